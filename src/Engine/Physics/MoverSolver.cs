@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -50,7 +51,7 @@ internal static class MoverSolver
         Vector3 start, ref Vector3 side, ref MoveFlags sideFlags, in MoverShape capsule, Vector3 horizontal, float cosLimit, List<Shape> obstacles)
     {
         var stepped = start;
-        var rise = SweepDistance(stepped, capsule, Vector3.UnitY, capsule.StepOffset, obstacles, out _);
+        var rise = SweepDistance(stepped, capsule, Vector3.UnitY, capsule.StepOffset, obstacles, out _, out _);
         if (rise <= MinMove)
         {
             return;
@@ -59,16 +60,23 @@ internal static class MoverSolver
         stepped.Y += rise;
         var stepFlags = MoveFlags.None;
         Slide(ref stepped, capsule, horizontal, SlideMode.Side, cosLimit, obstacles, ref stepFlags);
-        var drop = SweepDistance(stepped, capsule, -Vector3.UnitY, rise, obstacles, out var ground);
-        if (drop >= rise || ground.Y < cosLimit)
+        var drop = SweepDistance(stepped, capsule, -Vector3.UnitY, rise, obstacles, out var ground, out var groundIndex);
+        if (drop >= rise)
         {
-            // Nothing walkable to stand on at the top: the step was a wall or a ledge edge.
+            // Nothing to stand on at the top: it was a wall or we would step off into the air.
             return;
         }
 
         stepped.Y -= drop;
+        if (!ProbeSurface(stepped, capsule, obstacles[groundIndex], out var top, out var topY) || top.Y < cosLimit)
+        {
+            // The rounded bottom rests on an edge whose top is steep, or on a steep slope.
+            return;
+        }
+
+        var foot = start.Y - capsule.HalfSegment - capsule.Radius - capsule.SkinWidth;
         var gain = FlatLength(stepped - start);
-        if (stepped.Y - start.Y > capsule.StepOffset + 1e-3f || gain <= FlatLength(side - start) + 1e-4f)
+        if (topY - foot > capsule.StepOffset + 1e-3f || gain <= FlatLength(side - start) + 1e-4f)
         {
             return;
         }
@@ -101,7 +109,7 @@ internal static class MoverSolver
             }
 
             var dir = remaining / len;
-            var t = SweepDistance(center, capsule, dir, len, obstacles, out var n);
+            var t = SweepDistance(center, capsule, dir, len, obstacles, out var n, out var hitIndex);
             if (t >= len)
             {
                 center += remaining;
@@ -110,6 +118,12 @@ internal static class MoverSolver
 
             center += dir * t;
             var walkable = n.Y >= cosLimit;
+            if (walkable && mode == SlideMode.Side && n.Y < 0.999f && IsLedgeEdge(center, capsule, obstacles[hitIndex], n))
+            {
+                // Riding up a ledge on the rounded bottom would climb any height; only the step-up may climb.
+                walkable = false;
+            }
+
             flags |= walkable ? MoveFlags.Below : n.Y <= -0.1f ? MoveFlags.Above : MoveFlags.Sides;
             if (mode == SlideMode.Descend && walkable)
             {
@@ -154,21 +168,42 @@ internal static class MoverSolver
     }
 
     /// <summary>How far the capsule can travel along unit <paramref name="dir"/> (up to <paramref name="max"/>) before coming within the skin of something.</summary>
-    private static float SweepDistance(Vector3 center, in MoverShape capsule, Vector3 dir, float max, List<Shape> obstacles, out Vector3 normal)
+    private static float SweepDistance(
+        Vector3 center, in MoverShape capsule, Vector3 dir, float max, List<Shape> obstacles, out Vector3 normal, out int index)
     {
         var best = max;
         normal = Vector3.Zero;
+        index = -1;
         var shape = capsule.At(center);
-        foreach (var o in obstacles)
+        for (var i = 0; i < obstacles.Count; i++)
         {
-            if (Geometry.Sweep(shape, dir, best, o, capsule.SkinWidth, out var t, out var n) && t < best)
+            if (Geometry.Sweep(shape, dir, best, obstacles[i], capsule.SkinWidth, out var t, out var n) && t < best)
             {
                 best = t;
                 normal = n;
+                index = i;
             }
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// The rounded bottom meets a ledge's edge with a tilted normal. Probing the surface just past the
+    /// contact, away from the capsule, tells a ledge top (flat) from a slope (the same normal).
+    /// </summary>
+    /// <summary>A contact whose normal differs from the surface just past it is an edge, not a face.</summary>
+    private static bool IsLedgeEdge(Vector3 center, in MoverShape capsule, in Shape obstacle, Vector3 contactNormal)
+        => !ProbeSurface(center, capsule, obstacle, out var n, out _) || Vector3.Dot(n, contactNormal) < 0.98f;
+
+    private static bool ProbeSurface(Vector3 center, in MoverShape capsule, in Shape obstacle, out Vector3 normal, out float height)
+    {
+        var contact = Geometry.Distance(capsule.At(center), obstacle).PointB;
+        var away = MathX.NormalizedOrZero((contact - center) with { Y = 0f });
+        var origin = contact + (away * 0.01f) + new Vector3(0f, 0.05f, 0f);
+        var hit = Geometry.Raycast(obstacle, origin, -Vector3.UnitY, 0.1f, out var t, out normal);
+        height = origin.Y - t;
+        return hit;
     }
 
     private static void ResolveOverlaps(ref Vector3 center, in MoverShape capsule, List<Shape> obstacles)
