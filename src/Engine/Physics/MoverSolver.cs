@@ -60,7 +60,7 @@ internal static class MoverSolver
         stepped.Y += rise;
         var stepFlags = MoveFlags.None;
         Slide(ref stepped, capsule, horizontal, SlideMode.Side, cosLimit, obstacles, ref stepFlags);
-        var drop = SweepDistance(stepped, capsule, -Vector3.UnitY, rise, obstacles, out var ground, out var groundIndex);
+        var drop = SweepDistance(stepped, capsule, -Vector3.UnitY, rise, obstacles, out _, out var groundIndex);
         if (drop >= rise)
         {
             // Nothing to stand on at the top: it was a wall or we would step off into the air.
