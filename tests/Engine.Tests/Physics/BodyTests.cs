@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsFixture;
+
+namespace Engine.Tests.Physics;
+
+public class BodyTests
+{
+    private static RigidBody Crate(Vector3 at, bool kinematic = false)
+    {
+        var box = Add<BoxCollider>("crate", at, b => b.Size = new Vector3(0.5f));
+        var rb = box.GameObject.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        return rb;
+    }
+
+    [Fact]
+    public void A_continuous_force_changes_velocity_by_force_over_mass_times_the_step_once()
+    {
+        using var host = StepHost();
+        var rb = Crate(new Vector3(0f, 5f, 0f));
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        host.RunFrames(1);
+        rb.AddForce(new Vector3(0f, 0f, 1000f));
+        host.RunFrames(1);
+        Assert.Equal(20f, rb.Velocity.Z, 3);
+        host.RunFrames(1);
+        Assert.Equal(20f, rb.Velocity.Z, 3);
+        Assert.Equal(5f, rb.Transform.Position.Y, 4);
+        Assert.Equal(0.4f + 0.4f, rb.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_forces_follows_its_transform_and_once_freed_falls_and_rests_on_the_ground()
+    {
+        using var host = StepHost();
+        Ground();
+        var rb = Crate(new Vector3(0f, 3f, 0f), kinematic: true);
+        host.RunFrames(1);
+        rb.AddForce(new Vector3(0f, 0f, 1000f));
+        rb.Transform.Position = new Vector3(1f, 3f, 0f);
+        host.RunFrames(10);
+        Assert.Equal(new Vector3(1f, 3f, 0f), rb.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        rb.IsKinematic = false;
+        rb.AddForce(new Vector3(50f, 0f, 0f));
+        host.RunFrames(1);
+        Assert.Equal(1f, rb.Velocity.X, 2);
+        host.RunUntil(() => rb.IsSleeping, 250);
+        var p = rb.Transform.Position;
+        Assert.InRange(p.Y, 0.24f, 0.27f);
+        Assert.InRange(p.Z, -0.05f, 0.05f);
+
+        // Captured again: it stops at once and stays where it is put.
+        rb.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void A_dynamic_body_rolls_off_a_tilted_kinematic_board_when_gravity_pulls_it()
+    {
+        using var host = StepHost();
+        Ground();
+        var board = Add<BoxCollider>("board", new Vector3(0f, 1f, 0f), b => b.Size = new Vector3(4f, 0.2f, 4f));
+        board.Transform.Rotation = MathX.Euler(0f, 0f, 40f);
+        board.GameObject.AddComponent<RigidBody>().IsKinematic = true;
+        var ball = Add<SphereCollider>("ball", new Vector3(0f, 1.8f, 0f), s => s.Radius = 0.3f);
+        ball.GameObject.AddComponent<RigidBody>();
+        host.RunFrames(150);
+        Assert.True(ball.Transform.Position.Y < 0.35f, $"ball at {ball.Transform.Position}");
+        Assert.True(MathF.Abs(ball.Transform.Position.X) > 1.5f, $"ball at {ball.Transform.Position}");
+    }
+}

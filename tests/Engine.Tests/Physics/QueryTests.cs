@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsFixture;
+using Phys = Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void A_ray_from_inside_a_volume_skips_it_and_hits_the_wall_behind()
+    {
+        using var host = StepHost();
+        Zone(new Vector3(0f, 1f, 0f), size: 4f);
+        Add<SphereCollider>("blob", new Vector3(0f, 1f, 0f), s => s.Radius = 1f);
+        var wall = Add<BoxCollider>("wall", new Vector3(0f, 1f, 6f), b => b.Size = new Vector3(4f, 2f, 1f));
+        Assert.True(Phys.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(5.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0f, 1f, 5.5f), hit.Point);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.False(Phys.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 5f));
+
+        // From outside, the nearest surface wins, and triggers count unless excluded.
+        Assert.True(Phys.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out hit, 100f));
+        Assert.Equal("zone", hit.Collider.GameObject.Name);
+        Assert.True(Phys.Raycast(new Vector3(0f, 1f, -10f), Vector3.UnitZ, out hit, 100f, includeTriggers: false));
+        Assert.Equal("blob", hit.Collider.GameObject.Name);
+    }
+
+    [Fact]
+    public void Overlap_sphere_filters_by_mask_and_triggers_and_lists_each_collider_in_creation_order()
+    {
+        using var host = StepHost();
+        var pair = new GameObject("pair");
+        var first = pair.AddComponent<SphereCollider>();
+        var second = pair.AddComponent<BoxCollider>();
+        var zone = Zone(Vector3.Zero);
+        var other = Add<SphereCollider>("other", new Vector3(0.5f, 0f, 0f));
+        other.GameObject.Layer = 3;
+        var far = Add<SphereCollider>("far", new Vector3(5f, 0f, 0f));
+
+        Assert.Equal([first, second, zone, other], Phys.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal([first, second, other], Phys.OverlapSphere(Vector3.Zero, 1f, includeTriggers: false));
+        Assert.Equal([other], Phys.OverlapSphere(Vector3.Zero, 1f, LayerMask.FromLayers(3)));
+        Assert.Equal([first, second, zone], Phys.OverlapSphere(Vector3.Zero, 1f, ~(1 << 3)));
+
+        var buffer = new Collider[2];
+        Assert.Equal(2, Phys.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+        Assert.Equal([first, second], buffer);
+
+        // What does not take part is invisible: disabled, inactive, pending destroy.
+        first.Enabled = false;
+        zone.GameObject.SetActive(false);
+        World.Destroy(other.GameObject);
+        Assert.Equal([second], Phys.OverlapSphere(Vector3.Zero, 1f));
+        Assert.NotNull(far);
+    }
+
+    [Fact]
+    public void Queries_read_the_pose_written_a_moment_ago_including_a_parent_move()
+    {
+        using var host = StepHost();
+        var parent = new GameObject("parent");
+        var child = Add<SphereCollider>("child", Vector3.Zero, s => s.Radius = 0.25f);
+        child.Transform.SetParent(parent.Transform);
+        Assert.Single(Phys.OverlapSphere(Vector3.Zero, 0.1f));
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.Empty(Phys.OverlapSphere(Vector3.Zero, 0.1f));
+        Assert.Single(Phys.OverlapSphere(new Vector3(10f, 0f, 0f), 0.1f));
+        child.Radius = 2f;
+        Assert.Single(Phys.OverlapSphere(new Vector3(11.5f, 0f, 0f), 0.1f));
+        parent.Transform.LocalScale = new Vector3(2f);
+        Assert.Single(Phys.OverlapSphere(new Vector3(13.5f, 0f, 0f), 0.1f));
+    }
+}
