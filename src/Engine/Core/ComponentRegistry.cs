@@ -69,13 +69,12 @@ internal sealed class ComponentRegistry
 
     /// <summary>The lists whose concrete type is assignable to <paramref name="queried"/>.</summary>
     public List<Component>[] ListsFor(Type queried)
-    {
-        if (_assignable.TryGetValue(queried, out var lists))
-        {
-            return lists;
-        }
+        => _assignable.TryGetValue(queried, out var lists) ? lists : BuildListsFor(queried);
 
-        lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
+    // Kept apart so the lambda's closure is only allocated on a cache miss, not on every query.
+    private List<Component>[] BuildListsFor(Type queried)
+    {
+        var lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
         _assignable[queried] = lists;
         return lists;
     }

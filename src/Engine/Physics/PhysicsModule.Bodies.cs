@@ -105,9 +105,10 @@ public sealed partial class PhysicsModule
     private int CountBodyColliders(RigidBody rb)
     {
         var n = 0;
-        foreach (var c in rb.GameObject.ComponentList)
+        var components = rb.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Collider { IsTrigger: false, TakesPart: true })
+            if (components[i] is Collider { IsTrigger: false, TakesPart: true })
             {
                 n++;
             }
@@ -269,9 +270,10 @@ public sealed partial class PhysicsModule
 
     private bool IgnoredWithBody(RigidBody rb, Collider c)
     {
-        foreach (var own in rb.GameObject.ComponentList)
+        var components = rb.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (own is Collider mine && Ignored(mine, c))
+            if (components[i] is Collider mine && Ignored(mine, c))
             {
                 return true;
             }
