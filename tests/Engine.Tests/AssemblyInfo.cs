@@ -1,2 +1,2 @@
-// Engine statics (the log, the current store, the host's clock) are process-wide, so tests take turns.
+// Engine statics (the current host, Time, Rng) are process-wide, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
