@@ -15,6 +15,7 @@ internal sealed class BodySolver
     private const float SleepDelay = 0.5f;
     private const float MaxSpeed = 100f;
     private const float RollingResistance = 4f;
+    private const float WakeDepth = 0.01f;
 
     private readonly List<int> _parent = [];
     private readonly List<float> _islandRest = [];
@@ -41,11 +42,25 @@ internal sealed class BodySolver
             }
         }
 
+        Span<BodyContact> contacts = stackalloc BodyContact[32];
+        foreach (var b in bodies)
+        {
+            if (!b.Kinematic && !_islandAwake[b.Island] && IsPressed(b, contacts))
+            {
+                // Something moved into a resting body (a kinematic push, a mover): wake its island.
+                _islandAwake[b.Island] = true;
+            }
+        }
+
         foreach (var b in bodies)
         {
             if (!b.Kinematic)
             {
                 b.Sleeping = !_islandAwake[b.Island];
+                if (!b.Sleeping && b.RestTime >= SleepDelay)
+                {
+                    b.RestTime = 0f;
+                }
             }
         }
 
@@ -56,7 +71,6 @@ internal sealed class BodySolver
         }
 
         var h = dt / Substeps;
-        Span<BodyContact> contacts = stackalloc BodyContact[32];
         for (var s = 0; s < Substeps; s++)
         {
             foreach (var b in bodies)
@@ -144,6 +158,27 @@ internal sealed class BodySolver
         }
 
         UpdateSleep(bodies, dt);
+    }
+
+    private static bool IsPressed(SimBody b, Span<BodyContact> contacts)
+    {
+        for (var i = 0; i < b.LocalShapeCount; i++)
+        {
+            var shape = b.WorldShape(i);
+            foreach (var o in b.Obstacles)
+            {
+                var n = BodyContacts.Generate(shape, o, contacts);
+                for (var c = 0; c < n; c++)
+                {
+                    if (contacts[c].Depth > WakeDepth)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Wakes the island of a body at the next step (a force, a velocity write, a changed world).</summary>

@@ -108,7 +108,12 @@ public abstract class Collider : Component
 
     protected override void Awake() => PhysicsModule.Ensure(GameObject.Scene!.Host);
 
-    protected override void OnDisable() => Epoch++;
+    protected override void OnDisable()
+    {
+        Epoch++;
+        // Bodies resting on this collider must notice it is gone.
+        GameObject.Scene?.Host.GetModule<PhysicsModule>()?.WakeBodies();
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

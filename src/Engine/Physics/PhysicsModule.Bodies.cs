@@ -14,6 +14,8 @@ public sealed partial class PhysicsModule
 
     private void WakeAll() => _wakeAll = true;
 
+    internal void WakeBodies() => _wakeAll = true;
+
     private void StepBodies(float dt)
     {
         _bodies.Clear();

@@ -22,7 +22,17 @@ public sealed partial class PhysicsModule : EngineModule
     /// <summary>Physics runs after the components' FixedUpdate and before the other fixed-step hooks.</summary>
     public override int Order => -100;
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get;
+        set
+        {
+            field = value;
+            WakeAll();
+        }
+    }
+
+    = new(0f, -9.81f, 0f);
 
     /// <summary>The host's physics module, added on first use so a bare host with colliders simulates too.</summary>
     public static PhysicsModule Ensure(EngineHost host) => host.GetModule<PhysicsModule>() ?? host.AddModule(new PhysicsModule());

@@ -86,6 +86,7 @@ public sealed class RigidBody : Component
     /// <summary>Continuous force: Δv = F/m × FixedDeltaTime at the next step, then cleared. Ignored on a kinematic body.</summary>
     public void AddForce(Vector3 force)
     {
+        EngineHost.AssertMainThread();
         ThrowIfDestroyed();
         ApplyModeSwitch();
         if (IsKinematic || !IsFinite(force))

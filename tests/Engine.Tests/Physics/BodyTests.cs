@@ -73,4 +73,26 @@ public class BodyTests
         Assert.True(ball.Transform.Position.Y < 0.35f, $"ball at {ball.Transform.Position}");
         Assert.True(MathF.Abs(ball.Transform.Position.X) > 1.5f, $"ball at {ball.Transform.Position}");
     }
+
+    [Fact]
+    public void A_resting_body_wakes_when_a_kinematic_paddle_pushes_into_it_or_its_ground_goes_away()
+    {
+        using var host = StepHost();
+        var ground = Ground();
+        var crate = Crate(new Vector3(0f, 0.26f, 0f));
+        host.RunUntil(() => crate.IsSleeping, 200);
+        var paddle = Add<BoxCollider>("paddle", new Vector3(-1f, 0.3f, 0f), b => b.Size = new Vector3(0.2f, 0.5f, 2f));
+        paddle.GameObject.AddComponent<RigidBody>().IsKinematic = true;
+        for (var i = 0; i < 30; i++)
+        {
+            paddle.Transform.Position += new Vector3(0.03f, 0f, 0f);
+            host.RunFrames(1);
+        }
+
+        Assert.True(crate.Transform.Position.X > 0.05f, $"crate at {crate.Transform.Position}");
+        host.RunUntil(() => crate.IsSleeping, 200);
+        ground.Enabled = false;
+        host.RunFrames(20);
+        Assert.True(crate.Transform.Position.Y < 0f, $"crate at {crate.Transform.Position}");
+    }
 }

@@ -121,4 +121,36 @@ public class MoverTests
         host.RunFrames(1);
         Assert.False(Phys.GetIgnoreCollision(owner, door));
     }
+
+    [Fact]
+    public void A_wall_on_a_layer_that_does_not_collide_lets_the_mover_through_yet_still_reports_as_a_trigger_would()
+    {
+        using var host = StepHost();
+        Ground();
+        var ghost = Add<BoxCollider>("ghost", new Vector3(0f, 1f, 2f), b => b.Size = new Vector3(4f, 2f, 0.5f), log: true);
+        ghost.GameObject.Layer = 5;
+        var zone = Zone(new Vector3(0f, 1f, 4f));
+        zone.GameObject.Layer = 5;
+        var mover = Add<CharacterMover>("m", new Vector3(0f, 1.02f, 0f));
+        Phys.SetLayerCollision(0, 5, false);
+        Assert.Equal(MoveFlags.Below, mover.Move(new Vector3(0f, -0.1f, 4f)));
+        Assert.Equal(4f, mover.Transform.Position.Z, 3);
+        host.RunFrames(1);
+        Assert.Equal(["zone.Enter(m)@1", "zone.Stay(m)@1"], Take());
+
+        Phys.SetLayerCollision(0, 5, true);
+        Assert.Equal(MoveFlags.Sides | MoveFlags.Below, mover.Move(new Vector3(0f, -0.1f, -4f)));
+        Assert.Equal(2.25f + 0.5f + 0.02f, mover.Transform.Position.Z, 2);
+    }
+
+    [Fact]
+    public void Rising_into_a_ceiling_reports_above_and_stops_at_the_skin()
+    {
+        using var host = StepHost();
+        Ground();
+        Add<BoxCollider>("ceiling", new Vector3(0f, 3f, 0f), b => b.Size = new Vector3(10f, 1f, 10f));
+        var mover = Add<CharacterMover>("m", new Vector3(0f, 1.02f, 0f));
+        Assert.Equal(MoveFlags.Above, mover.Move(new Vector3(0f, 2f, 0f)));
+        Assert.Equal(2.5f - 1f - 0.02f, mover.Transform.Position.Y, 3);
+    }
 }
