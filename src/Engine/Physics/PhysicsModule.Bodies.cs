@@ -62,6 +62,9 @@ public sealed partial class PhysicsModule
 
         _solver.Step(_simBodies, _simJoints, Gravity, dt);
 
+        // Parents first: writing a bone moves the bones below it, which are then put back where their own
+        // bodies are. Only after every write does each pose count as ours, so none reads as a teleport.
+        _bodies.Sort(_byDepth);
         foreach (var rb in _bodies)
         {
             if (rb.IsKinematic || rb.Sim.Sleeping)
@@ -72,8 +75,29 @@ public sealed partial class PhysicsModule
             var t = rb.Transform;
             var q = rb.Sim.Rotation;
             t.SetPositionAndRotation(rb.Sim.Position - Vector3.Transform(rb.LocalCenterOfMass * t.LossyScale, q), q);
-            rb.LastWrittenPose = t.LocalToWorld;
         }
+
+        foreach (var rb in _bodies)
+        {
+            rb.LastWrittenPose = rb.Transform.LocalToWorld;
+        }
+    }
+
+    private static readonly Comparison<RigidBody> _byDepth = static (a, b) =>
+    {
+        var c = Depth(a.Transform).CompareTo(Depth(b.Transform));
+        return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
+    };
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            d++;
+        }
+
+        return d;
     }
 
     /// <summary>

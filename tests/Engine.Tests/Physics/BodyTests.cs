@@ -95,4 +95,17 @@ public class BodyTests
         host.RunFrames(20);
         Assert.True(crate.Transform.Position.Y < 0f, $"crate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void Bodies_nested_in_a_hierarchy_fall_together_whichever_was_made_first()
+    {
+        using var host = StepHost();
+        var child = Crate(new Vector3(0f, 11f, 0f));
+        var parent = Crate(new Vector3(0f, 10f, 0f));
+        child.Transform.SetParent(parent.Transform);
+        host.RunFrames(25);
+        var drop = 0.5f * 9.81f * 0.5f * 0.5f;
+        Assert.Equal(10f - drop, parent.Transform.Position.Y, 1);
+        Assert.Equal(11f - drop, child.Transform.Position.Y, 1);
+    }
 }
