@@ -92,4 +92,23 @@ public class MoverSolverTests
         Assert.False(Geometry.Overlaps(Capsule.At(p), crate));
         Assert.True(p.X < 0f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 0.001f)]
+    [InlineData(0.4f, 0.001f)]
+    public void Walks_across_the_seam_of_two_flush_floor_boxes(float stepOffset, float mismatch)
+    {
+        var a = Shape.Box(new Vector3(-5f, -0.5f, 0f), Quaternion.Identity, new Vector3(5f, 0.5f, 5f));
+        var b = Shape.Box(new Vector3(5f, -0.5f + mismatch, 0f), Quaternion.Identity, new Vector3(5f, 0.5f, 5f));
+        var capsule = Capsule with { StepOffset = stepOffset };
+        var p = new Vector3(-1f, 1.02f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            MoverSolver.Move(ref p, capsule, new Vector3(2f, -2f, 0f) / 60f, [a, b]);
+        }
+
+        Assert.Equal(1f, p.X, 2);
+        Assert.Equal(1.02f + mismatch, p.Y, 2);
+    }
 }
