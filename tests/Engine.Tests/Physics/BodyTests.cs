@@ -108,4 +108,18 @@ public class BodyTests
         Assert.Equal(10f - drop, parent.Transform.Position.Y, 1);
         Assert.Equal(11f - drop, child.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void Writing_a_falling_bodys_position_teleports_it_and_it_keeps_its_velocity()
+    {
+        using var host = StepHost();
+        var rb = Crate(new Vector3(0f, 50f, 0f));
+        host.RunFrames(10);
+        var v = rb.Velocity;
+        rb.Transform.Position = new Vector3(3f, 80f, 0f);
+        host.RunFrames(1);
+        Assert.Equal(3f, rb.Transform.Position.X, 4);
+        Assert.Equal(80f + ((v.Y - 9.81f * 0.02f) * 0.02f), rb.Transform.Position.Y, 2);
+        Assert.True(rb.Velocity.Y < v.Y);
+    }
 }

@@ -74,4 +74,32 @@ public class QueryTests
         parent.Transform.LocalScale = new Vector3(2f);
         Assert.Single(Phys.OverlapSphere(new Vector3(13.5f, 0f, 0f), 0.1f));
     }
+
+    [Fact]
+    public void Queries_from_another_thread_throw()
+    {
+        using var host = StepHost();
+        Ground();
+        Assert.IsType<WrongThreadException>(OffThread(() => Phys.OverlapSphere(Vector3.Zero, 1f)));
+        Assert.IsType<WrongThreadException>(OffThread(() => Phys.Raycast(Vector3.One, -Vector3.UnitY, out _, 10f)));
+    }
+
+    private static Exception? OffThread(Action action)
+    {
+        Exception? caught = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                caught = ex;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        return caught;
+    }
 }
