@@ -1,0 +1,21 @@
+namespace Game.Main.Domain;
+
+/// <summary>Designer data of one mob kind, read off its template.</summary>
+public sealed class MobModel
+{
+    public MobType MobType;
+
+    /// <summary>What the user's character pays to buy the mob and is credited when it sells it.</summary>
+    public int Price;
+
+    /// <summary>Money added to the mob's pile per second of work.</summary>
+    public int EarnAmount;
+
+    public MobRarityType Rarity;
+
+    /// <summary>Asset path of the kind's picture in UI lists.</summary>
+    public string? Picture;
+
+    /// <summary>Asset path of the clip played once when the mob is bought.</summary>
+    public string? BaseSound;
+}

@@ -1,0 +1,12 @@
+namespace Game.Main.Domain;
+
+/// <summary>Designer data: the sprite of one common icon. The empty value is type NONE with no sprite.</summary>
+public record struct SpriteModel
+{
+    public SpriteType Type;
+
+    /// <summary>Asset path of the sprite.</summary>
+    public string? Sprite;
+
+    public static SpriteModel Empty => default;
+}

@@ -1,0 +1,16 @@
+namespace Game.Main.Domain;
+
+/// <summary>Designer data of one weapon, read off its template.</summary>
+public sealed class WeaponModel
+{
+    public string Name = "";
+
+    public WeaponType Type;
+
+    public AttackCharacterType AttackType;
+
+    /// <summary>Asset path of the weapon's icon in the weapon panel.</summary>
+    public string? PictureUI;
+
+    public List<WeaponEffectType> WeaponEffects = [];
+}
