@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Storage;
 using Game.Features.Storage;
 using Game.Main.Domain;
 
@@ -9,7 +10,7 @@ public sealed class CharacterProgressTests
 {
     private const string USER = "Player1";
 
-    private readonly FakeKeyValueStore _store = new();
+    private readonly InMemoryKeyValueStore _store = new();
     private readonly FakeConfigs _configs = new();
     private readonly List<string> _heard = [];
 
@@ -21,7 +22,10 @@ public sealed class CharacterProgressTests
         Assert.Equal(100, progress.Money);
         Assert.Empty(progress.ResidenceMobsIDs);
         Assert.Equal(0, progress.RebirthLevel);
-        Assert.Empty(_store.Keys);
+        Assert.False(_store.HasKey("progress_money_Player1"));
+        Assert.False(_store.HasKey("progress_mobs_Player1"));
+        Assert.False(_store.HasKey("progress_rebirth_Player1"));
+        Assert.False(_store.IsDirty);
     }
 
     [Fact]
@@ -124,14 +128,14 @@ public sealed class CharacterProgressTests
     {
         using var log = new CapturedLog();
         _store.SetString("progress_mobs_Player1", stored);
-        var writes = _store.Writes;
+        _store.Flush();
 
         var progress = NewService().GetProgress(USER);
 
         Assert.Empty(progress.ResidenceMobsIDs);
         Assert.Contains("Stored mob list of \"progress_mobs_Player1\" is unreadable; reading it as empty", log.Texts(LogLevel.Warning));
         Assert.Equal(stored, _store.GetString("progress_mobs_Player1"));
-        Assert.Equal(writes, _store.Writes);
+        Assert.False(_store.IsDirty);
     }
 
     [Fact]
@@ -179,7 +183,10 @@ public sealed class CharacterProgressTests
         Assert.Equal(120, service.GetProgress("BOT_01").Money);
         Assert.Empty(service.GetProgress("bot_01").ResidenceMobsIDs);
         Assert.Equal(100, service.GetProgress("bot_02").Money);
-        Assert.Equal(["progress_money_bot_01", "progress_money_BOT_01", "progress_mobs_bot_02"], _store.Keys);
+        Assert.Equal(110, _store.GetInt("progress_money_bot_01"));
+        Assert.Equal(120, _store.GetInt("progress_money_BOT_01"));
+        Assert.False(_store.HasKey("progress_money_bot_02"));
+        Assert.False(_store.HasKey("progress_mobs_bot_01"));
     }
 
     [Fact]

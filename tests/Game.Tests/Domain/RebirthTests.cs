@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Storage;
 using Game.Features.GameEvents;
 using Game.Features.Storage;
 using Game.Main.Data;
@@ -9,7 +10,7 @@ namespace Game.Tests.Domain;
 [Collection(DomainCollection.Name)]
 public sealed class RebirthTests
 {
-    private readonly FakeKeyValueStore _store = new();
+    private readonly InMemoryKeyValueStore _store = new();
     private readonly CharacterProgressService _progress;
     private readonly GameEventsBusImpl _bus = new();
     private readonly List<RebirthLevelModel> _table = [];

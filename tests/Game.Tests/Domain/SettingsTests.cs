@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Storage;
 using Game.Features.Storage;
 using Game.Main.Data;
 using Game.Main.Domain;
@@ -10,7 +11,7 @@ public sealed class SettingsTests
 {
     private const string PLAYER_MODEL_KEY = "user_settings_player_model";
 
-    private readonly FakeKeyValueStore _store = new();
+    private readonly InMemoryKeyValueStore _store = new();
     private readonly List<string> _heard = [];
 
     [Fact]
@@ -27,7 +28,7 @@ public sealed class SettingsTests
         Assert.False(user.IsShownTutorial("Basic"));
         var model = user.UserPlayerModel;
         Assert.Equal(("Player1", "Player", CharacterType.ROOKIE), (model.ID, model.Name, model.CharacterType));
-        Assert.Empty(_store.Keys);
+        Assert.False(_store.IsDirty);
     }
 
     [Theory]
