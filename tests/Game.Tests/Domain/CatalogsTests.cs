@@ -8,10 +8,10 @@ public sealed class CatalogsTests
     [Fact]
     public void Lookups_answer_the_earliest_entry_of_a_key_or_nothing()
     {
-        var firstAlarm = new SoundModel { SoundType = SoundCommonType.BASE_ALARM, Sound = "a" };
+        var firstAlarm = new SoundModel { SoundType = SoundCommonType.BASE_ALARM };
         var sounds = new SoundsScriptableContainer
         {
-            CommonSounds = [firstAlarm, new SoundModel { SoundType = SoundCommonType.BASE_ALARM, Sound = "b" }],
+            CommonSounds = [firstAlarm, new SoundModel { SoundType = SoundCommonType.BASE_ALARM }],
         };
         var cheap = new MobModel { MobType = MobType.TeamPickle, Price = 1 };
         var mobs = new MobsInfoLocalImpl([new MobModel { MobType = MobType.Fluffmoth }, cheap, new MobModel { MobType = MobType.TeamPickle, Price = 2 }]);

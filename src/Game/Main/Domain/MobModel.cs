@@ -1,3 +1,5 @@
+using Engine.Audio;
+
 namespace Game.Main.Domain;
 
 /// <summary>Designer data of one mob kind, read off its template.</summary>
@@ -16,6 +18,6 @@ public sealed class MobModel
     /// <summary>Asset path of the kind's picture in UI lists.</summary>
     public string? Picture;
 
-    /// <summary>Asset path of the clip played once when the mob is bought.</summary>
-    public string? BaseSound;
+    /// <summary>Played once when the mob is bought.</summary>
+    public AudioClip? BaseSound;
 }

@@ -1,3 +1,5 @@
+using Engine.Audio;
+
 namespace Game.Main.Domain;
 
 /// <summary>Designer data: the clip of one common sound.</summary>
@@ -5,6 +7,5 @@ public sealed class SoundModel
 {
     public SoundCommonType SoundType;
 
-    /// <summary>Asset path of the clip.</summary>
-    public string? Sound;
+    public AudioClip? Sound;
 }
