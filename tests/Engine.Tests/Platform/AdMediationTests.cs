@@ -62,6 +62,21 @@ public sealed class AdMediationTests : SdkFixture
 
         Host.RunFrames(40);
         Assert.Equal(expected.Select(e => $"{kind}.{e} {unit}"), _heard);
+        Assert.False(kind == AdKind.Rewarded ? AdMediation.IsRewardedReady(unit) : AdMediation.IsInterstitialReady(unit));
+    }
+
+    [Fact]
+    public void A_scripted_auto_close_before_the_countdown_ends_pays_no_reward()
+    {
+        Ads.Settings.AutoCloseAfterSeconds = 0.3;
+        InitAndLoad(AdKind.Rewarded, Rewarded);
+        _heard.Clear();
+        AdMediation.ShowRewarded(Rewarded);
+        Host.RunUntil(() => AdOverlay.IsShowing, 10);
+        Assert.Equal("Rewarded ad · reward in 1 s", AdOverlay.State!.Caption);
+        Host.RunFrames(30);
+        Assert.False(AdOverlay.IsShowing);
+        Assert.Equal(["Displayed", "RevenuePaid", "Hidden"], _heard.Select(h => h.Split(' ')[0].Split('.')[1]));
     }
 
     [Fact]

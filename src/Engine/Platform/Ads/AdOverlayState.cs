@@ -7,4 +7,18 @@ public sealed record AdOverlayState(
     string? Placement,
     double SecondsLeft,
     bool CountdownComplete,
-    NormalizedRect CloseButton);
+    NormalizedRect CloseButton)
+{
+    /// <summary>The text the overlay shows, e.g. "Rewarded ad · reward in 3 s" or "Interstitial ad · 2 s".</summary>
+    public string Caption
+    {
+        get
+        {
+            var seconds = (int)Math.Ceiling(SecondsLeft);
+            var name = Kind == AdKind.Rewarded ? "Rewarded ad" : "Interstitial ad";
+            return CountdownComplete || seconds <= 0
+                ? name + " · close to continue"
+                : Kind == AdKind.Rewarded ? $"{name} · reward in {seconds} s" : $"{name} · {seconds} s";
+        }
+    }
+}
