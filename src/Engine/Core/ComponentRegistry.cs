@@ -1,0 +1,93 @@
+namespace Engine.Core;
+
+/// <summary>
+/// One list per concrete component type, in creation order, plus a cache of which concrete types are assignable to
+/// each queried type. A query walks only those lists.
+/// </summary>
+internal sealed class ComponentRegistry
+{
+    private readonly Dictionary<Type, List<Component>> _byType = [];
+    private readonly Dictionary<Type, List<Component>[]> _assignable = [];
+    private readonly HashSet<List<Component>> _dirty = [];
+
+    public void Add(Component c)
+    {
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var list))
+        {
+            list = [];
+            _byType[type] = list;
+            _assignable.Clear();
+        }
+
+        // Creation ids grow, so appending keeps each list in creation order; a late insert (a component constructed
+        // earlier but attached later) is placed by id.
+        if (list.Count == 0 || list[^1].CreationId < c.CreationId)
+        {
+            list.Add(c);
+        }
+        else
+        {
+            var i = list.FindIndex(x => x.CreationId > c.CreationId);
+            list.Insert(i < 0 ? list.Count : i, c);
+        }
+
+        c.Registered = true;
+    }
+
+    public void MarkRemoved(Component c)
+    {
+        if (c.Registered && _byType.TryGetValue(c.GetType(), out var list))
+        {
+            _dirty.Add(list);
+        }
+
+        c.Registered = false;
+    }
+
+    public void Compact()
+    {
+        if (_dirty.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var list in _dirty)
+        {
+            list.RemoveAll(static c => !c.Registered);
+        }
+
+        _dirty.Clear();
+    }
+
+    public void Clear()
+    {
+        _byType.Clear();
+        _assignable.Clear();
+        _dirty.Clear();
+    }
+
+    /// <summary>The lists whose concrete type is assignable to <paramref name="queried"/>.</summary>
+    public List<Component>[] ListsFor(Type queried)
+    {
+        if (_assignable.TryGetValue(queried, out var lists))
+        {
+            return lists;
+        }
+
+        lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
+        _assignable[queried] = lists;
+        return lists;
+    }
+
+    public static bool Counts(Component c, Scene? scene)
+    {
+        if (!c.Registered || c.Stage is LifeStage.Destroying or LifeStage.Destroyed)
+        {
+            return false;
+        }
+
+        var go = c.OwnerUnchecked!;
+        return !go.IsPendingDestroy && go.ActiveInHierarchyCached && (scene == null || go.Scene == scene);
+    }
+}

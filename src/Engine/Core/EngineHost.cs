@@ -1,0 +1,230 @@
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Owns the frame loop and one backend. One host is current at a time; static engine APIs (World, Time, Physics...)
+/// go through it.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private static EngineHost? _current;
+    private static int _unobservedHooked;
+
+    private readonly List<EngineModule> _modules = [];
+    private readonly SynchronizationContext? _previousContext;
+    private readonly bool _ownsDataFolder;
+    private readonly Queue<bool> _focusChanges = new();
+    private bool _disposed;
+
+    public EngineHost(EngineHostOptions? options = null)
+    {
+        options ??= new EngineHostOptions();
+        if (_current != null && !_current._disposed)
+        {
+            throw new InvalidOperationException("another EngineHost is still current; dispose it first");
+        }
+
+        _current = this;
+        MainContext = new MainThreadContext(Environment.CurrentManagedThreadId);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainContext);
+        HookUnobservedTasks();
+
+        // Boot order: logging, store, random seed, then modules and the project scope, then scene 0.
+        if (options.CaptureLog)
+        {
+            Log = new LogCapture();
+            global::Engine.Core.Log.AddSink(Log);
+        }
+        else
+        {
+            Log = new LogCapture();
+        }
+
+        global::Engine.Core.Log.FrameSource = static () => Time.FrameCount;
+        _ownsDataFolder = options.DataFolder == null;
+        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "engine-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Clock = new RealClock();
+        Time.Reset(Clock);
+        AppSettings.TargetFrameRate = -1;
+        AppSettings.VSyncCount = 0;
+#pragma warning disable RS0030 // the default seed is the wall clock by design
+        Rng.Seed(options.Seed ?? (int)DateTime.UtcNow.Ticks);
+#pragma warning restore RS0030
+        Backend = options.Backend ?? new HeadlessBackend();
+        Scenes = options.Scenes;
+        Backend.Attach(this);
+        options.Boot?.Invoke(this);
+
+        if (Scenes != null && options.LoadFirstScene && Scenes.BuildList.Count > 0)
+        {
+            LoadSceneNow(Scenes.BuildList[0]);
+        }
+        else
+        {
+            ActiveScene = new Scene(this, "Empty", -1) { State = SceneState.Live };
+        }
+    }
+
+    public static EngineHost? Current => _current is { _disposed: false } h ? h : null;
+
+    public HostBackend Backend { get; }
+
+    public ISceneSource? Scenes { get; }
+
+    public LogCapture Log { get; }
+
+    public string DataFolder { get; }
+
+    public MainThreadContext MainContext { get; }
+
+    public bool IsMainThread => MainContext.IsMainThread;
+
+    /// <summary>Composition hook for scene scopes; set by the composition root.</summary>
+    public ISceneComposer? SceneComposer { get; set; }
+
+    /// <summary>Template instantiation; defaults to a copy without injection.</summary>
+    public IObjectInstantiator Instantiator { get; set; } = new BasicInstantiator();
+
+    /// <summary>Frames an async scene load takes to reach 0.9 (headless tests script it).</summary>
+    public int SceneLoadFrames { get; set; } = 1;
+
+    internal RealClock Clock { get; }
+
+    internal RoutineScheduler Scheduler { get; } = new();
+
+    internal ComponentRegistry Registry { get; } = new();
+
+    public IReadOnlyList<EngineModule> Modules => _modules;
+
+    /// <summary>The current host, or a clear error when none runs.</summary>
+    public static EngineHost RequireCurrentHost() => RequireCurrent();
+
+    internal static EngineHost RequireCurrent()
+        => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
+
+    /// <summary>Throws <see cref="WrongThreadException"/> off the main thread.</summary>
+    public static void AssertMainThread()
+    {
+        var h = Current;
+        if (h != null && !h.IsMainThread)
+        {
+            throw new WrongThreadException("engine objects may only be used on the main thread");
+        }
+    }
+
+    public T AddModule<T>(T module)
+        where T : EngineModule
+    {
+        module.AttachTo(this);
+        var i = _modules.FindIndex(m => m.Order > module.Order);
+        _modules.Insert(i < 0 ? _modules.Count : i, module);
+        module.OnAttached();
+        return module;
+    }
+
+    public T? GetModule<T>()
+        where T : EngineModule
+    {
+        foreach (var m in _modules)
+        {
+            if (m is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public T RequireModule<T>()
+        where T : EngineModule
+        => GetModule<T>() ?? throw new InvalidOperationException($"the {typeof(T).Name} module is not installed on this host");
+
+    internal void QueueFocusChange(bool focused)
+    {
+        lock (_focusChanges)
+        {
+            _focusChanges.Enqueue(focused);
+        }
+    }
+
+    internal void NotifyChildrenChanged(Transform parent)
+    {
+        foreach (var m in _modules)
+        {
+            m.OnChildrenChanged(parent);
+        }
+    }
+
+    internal void NotifyActivationChanged(GameObject root)
+    {
+        foreach (var m in _modules)
+        {
+            m.OnActivationChanged(root);
+        }
+    }
+
+    private static void HookUnobservedTasks()
+    {
+        if (Interlocked.Exchange(ref _unobservedHooked, 1) == 1)
+        {
+            return;
+        }
+
+        TaskScheduler.UnobservedTaskException += static (_, e) =>
+        {
+            global::Engine.Core.Log.Exception(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerExceptions[0] : e.Exception, "unobserved task");
+            e.SetObserved();
+        };
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (var m in _modules)
+        {
+            try
+            {
+                m.OnShutdown();
+            }
+            catch (Exception ex)
+            {
+                global::Engine.Core.Log.Exception(ex, $"{m.GetType().Name} shutdown");
+            }
+        }
+
+        Scheduler.Clear();
+        Backend.Dispose();
+        global::Engine.Core.Log.RemoveSink(Log);
+        _disposed = true;
+        if (_current == this)
+        {
+            _current = null;
+        }
+
+        if (SynchronizationContext.Current == MainContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+
+        if (_ownsDataFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere; the temp folder is left for the OS to clean.
+            }
+        }
+    }
+}

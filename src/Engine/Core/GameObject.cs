@@ -1,0 +1,167 @@
+namespace Engine.Core;
+
+/// <summary>
+/// A node of the scene: a name, a layer, an active flag, a transform and components. Identity is reference identity;
+/// liveness is always asked for explicitly.
+/// </summary>
+public sealed partial class GameObject
+{
+    private readonly List<Component> _components = [];
+    private int _layer;
+    private string _name;
+
+    /// <summary>Makes an active root object in the active scene.</summary>
+    public GameObject(string name)
+        : this(name, EngineHost.RequireCurrent().SceneForNewObjects)
+    {
+        EngineHost.AssertMainThread();
+    }
+
+    /// <summary>Makes an object in <paramref name="scene"/>, or an inert template object when it is null.</summary>
+    internal GameObject(string name, Scene? scene)
+    {
+        _name = name ?? throw new ArgumentNullException(nameof(name));
+        Transform = new Transform(this);
+        Scene = scene;
+        ActiveInHierarchyCached = true;
+        scene?.AddRoot(this);
+    }
+
+    /// <summary>Makes an inert object that belongs to no scene and never wakes: the building block of templates.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null);
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ThrowIfDestroyed();
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} of '{Path}' is outside 0..31");
+            }
+
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy => ActiveInHierarchyCached;
+
+    internal bool ActiveInHierarchyCached { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object lives in; null for template objects.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene == null;
+
+    public bool IsPendingDestroy { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsAlive => !IsDestroyed;
+
+    internal IReadOnlyList<Component> ComponentList => _components;
+
+    /// <summary>"Root/Child/Leaf", used in logs and errors.</summary>
+    public string Path
+    {
+        get
+        {
+            var parent = Transform.ParentUnchecked;
+            return parent == null ? _name : parent.GameObject.Path + "/" + _name;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        ThrowIfDestroyed();
+        EngineHost.AssertMainThread();
+        if (ActiveSelf == value)
+        {
+            return;
+        }
+
+        ActiveSelf = value;
+        Lifecycle.OnActiveSelfChanged(this);
+    }
+
+    public T AddComponent<T>()
+        where T : Component => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type (adding to '{Path}')", nameof(type));
+        }
+
+        AddRequired(type);
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AddRequired(Type type)
+    {
+        foreach (var required in ComponentTypeInfo.Of(type).Requires)
+        {
+            if (GetComponent(required) == null)
+            {
+                AddComponent(required);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Attaches a component built elsewhere (the data loader and template copies), registers it with the scene and,
+    /// when the object is awake-able and active, wakes it.
+    /// </summary>
+    public void AttachComponent(Component component)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.OwnerUnchecked != null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.OwnerUnchecked.Path}'");
+        }
+
+        component.Attach(this);
+        _components.Add(component);
+        if (Scene != null)
+        {
+            Scene.Host.Registry.Add(component);
+            if (IsPendingDestroy)
+            {
+                component.Stage = LifeStage.Destroying;
+            }
+            else if (Scene.CanWake && ActiveInHierarchy)
+            {
+                Lifecycle.WakeSingle(component);
+            }
+        }
+    }
+
+    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+
+    internal void ThrowIfDestroyed()
+    {
+        if (IsDestroyed)
+        {
+            throw new DestroyedObjectException($"'{Path}' has been destroyed");
+        }
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,10 @@
+namespace Engine.Core;
+
+public enum LifeStage
+{
+    Created,
+    Awake,
+    Started,
+    Destroying,
+    Destroyed,
+}

@@ -1,0 +1,9 @@
+namespace Engine.Core;
+
+internal enum SceneState
+{
+    Building,
+    Live,
+    TearingDown,
+    Unloaded,
+}

@@ -1,0 +1,7 @@
+namespace Engine.Core;
+
+public enum TimeKind
+{
+    Game,
+    Real,
+}

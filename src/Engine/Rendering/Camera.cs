@@ -1,0 +1,43 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>A perspective camera looking along its transform's forward.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+
+    public float Near = 0.1f;
+
+    public float Far = 500f;
+
+    public Color ClearColor = new(0.45f, 0.62f, 0.85f);
+
+    public bool IsMain = true;
+
+    /// <summary>
+    /// The first enabled main camera on an active object that is not pending destroy, in creation order; looked up
+    /// on every call.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (EngineHost.Current == null)
+            {
+                return null;
+            }
+
+            foreach (var cam in World.FindAll<Camera>())
+            {
+                if (cam.IsMain && cam.Enabled)
+                {
+                    return cam;
+                }
+            }
+
+            return null;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine.Rendering;
+
+public enum PrimitiveMesh
+{
+    Cube,
+    Sphere,
+    Capsule,
+    Cylinder,
+    Cone,
+    Plane,
+}
