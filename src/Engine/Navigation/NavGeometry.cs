@@ -53,6 +53,10 @@ public readonly struct NavGeometry
     public static NavGeometry Capsule(Vector3 pointA, Vector3 pointB, float radius, NavGeometryRole role = NavGeometryRole.Walkable)
         => new(NavShape.Capsule, role, (pointA + pointB) * 0.5f, Quaternion.Identity, Vector3.Zero, pointA, pointB, MathF.Abs(radius));
 
+    /// <summary>The same shape with another role; the surface assigns roles from layer masks.</summary>
+    public NavGeometry WithRole(NavGeometryRole role)
+        => new(Shape, role, Center, Rotation, HalfExtents, PointA, PointB, Radius);
+
     /// <summary>World-space bounds.</summary>
     internal void GetBounds(out Vector3 min, out Vector3 max)
     {
