@@ -18,7 +18,9 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// Nearest mesh point by 3D distance, limited horizontally, vertically and in 3D, optionally to one
-    /// connected component. The mesh is the union of its cell squares, each flat at its cell height.
+    /// connected component. The mesh is the union of its regions' cell squares, with heights interpolated
+    /// between cell centres. Within a cell only the point nearest horizontally is considered, which is exact
+    /// on flat regions and a close approximation on slopes.
     /// </summary>
     internal bool FindNearest(Vector3 p, float maxHorizontal, float maxVertical, float max3D, int component, out Vector3 result, out int region)
     {
@@ -78,17 +80,17 @@ public sealed partial class NavMesh
                 var nz = Math.Clamp(p.Z, sz0, sz0 + _cellSize);
                 for (var i = i0; i <= i1; i++)
                 {
-                    var h = _heights[r.HeightStart + (k * r.Width) + i];
-                    var dvv = MathF.Abs(p.Y - h);
-                    if (dvv > maxVertical)
-                    {
-                        continue;
-                    }
-
                     var sx0 = x0 + (i * _cellSize);
                     var nx = Math.Clamp(p.X, sx0, sx0 + _cellSize);
                     var d2 = Sq(p.X - nx) + Sq(p.Z - nz);
                     if (d2 > maxH2)
+                    {
+                        continue;
+                    }
+
+                    // Score against the interpolated surface, so a point above a slope drops straight onto it.
+                    var dvv = MathF.Abs(p.Y - HeightAt(id, nx, nz));
+                    if (dvv > maxVertical)
                     {
                         continue;
                     }

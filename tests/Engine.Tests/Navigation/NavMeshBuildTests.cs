@@ -137,4 +137,38 @@ public sealed class NavMeshBuildTests
 
         Assert.Contains("CellSize", error.Message);
     }
+
+    [Fact]
+    public void A_ramp_links_the_ground_to_a_platform_and_the_path_climbs_it()
+    {
+        // Platform top at 1.5 m over x in [4, 8]; a 20° ramp rises from the ground at x ≈ -0.1 to its edge.
+        var slope = 20f * MathF.PI / 180f;
+        var run = 1.5f / MathF.Tan(slope);
+        var length = MathF.Sqrt((run * run) + (1.5f * 1.5f));
+        var ramp = NavGeometry.Box(
+            new Vector3(4 - (run / 2), 0.75f - (0.05f / MathF.Cos(slope)), 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope),
+            new Vector3(length, 0.1f, 2));
+        var platform = Block(4, -3, 8, 3, 1.5f, NavGeometryRole.Walkable);
+        var mesh = Build(Ground(-8, -3, 8, 3), platform, ramp);
+        var path = new NavPath();
+
+        Assert.True(mesh.FindPath(new Vector3(-6, 0, 2.5f), new Vector3(6, 1.5f, -2.5f), path));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(new Vector3(6, 1.5f, -2.5f), path.Corners[^1]);
+        foreach (var corner in path.Corners)
+        {
+            Assert.True(mesh.NearestPoint(corner, 0.02f, out _), $"corner {corner} is off the mesh");
+        }
+
+        // The climb stays on the ramp's band: the path meets the platform's height only over the ramp.
+        foreach (var p in Samples(path, 0.1f).Where(p => p.X is > 0.3f and < 3.7f))
+        {
+            Assert.InRange(p.Z, -1f, 1f);
+        }
+
+        Assert.True(mesh.TryProject(new Vector3(4 - (run / 2), 1f, 0), out var mid));
+        Assert.Equal(0.75f, mid.Y, 1);
+    }
 }

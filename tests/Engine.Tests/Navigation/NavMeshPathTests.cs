@@ -53,6 +53,16 @@ public sealed class NavMeshPathTests
             geometry.Add(Block(x, z, x + w, z + d));
         }
 
+        var turned = new List<(Vector3 Center, Quaternion Rotation, Vector3 Half)>();
+        for (var i = 0; i < 6; i++)
+        {
+            var center = new Vector3(rng.Range(-16f, 16f), 1f, rng.Range(-16f, 16f));
+            var rotation = MathX.Euler(0, rng.Range(10f, 80f), 0);
+            var size = new Vector3(rng.Range(0.5f, 4f), 2f, rng.Range(0.3f, 1f));
+            turned.Add((center, rotation, size / 2));
+            geometry.Add(NavGeometry.Box(center, rotation, size, NavGeometryRole.Obstacle));
+        }
+
         geometry.Add(NavGeometry.Sphere(new Vector3(12, 0.5f, -12), 1.5f, NavGeometryRole.Obstacle));
         geometry.Add(NavGeometry.Capsule(new Vector3(-12, 0.5f, 12), new Vector3(-8, 0.5f, 14), 0.6f, NavGeometryRole.Obstacle));
         var mesh = NavMesh.Build(geometry, Settings);
@@ -75,6 +85,14 @@ public sealed class NavMeshPathTests
                 {
                     Assert.True(DistanceToFootprint(p, b.X0, b.Z0, b.X1, b.Z1) > 0.2f, $"path {from} -> {to} grazes a block at {p}");
                 }
+
+                foreach (var t in turned)
+                {
+                    var local = Vector3.Transform(p - t.Center, Quaternion.Conjugate(t.Rotation));
+                    Assert.True(DistanceToFootprint(local, -t.Half.X, -t.Half.Z, t.Half.X, t.Half.Z) > 0.2f, $"path {from} -> {to} grazes a turned box at {p}");
+                }
+
+                Assert.True(MathX.FlatDistance(p, new Vector3(12, 0, -12)) > 1.5f + 0.2f, $"path {from} -> {to} grazes the sphere at {p}");
             }
         }
 
