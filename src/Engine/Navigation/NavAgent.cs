@@ -127,10 +127,17 @@ public sealed partial class NavAgent : Component
 
     /// <summary>
     /// Writes the position as given and drops the path. True when the position lies on the surface.
+    /// A position that is not a number is refused and changes nothing.
     /// </summary>
     public bool Warp(Vector3 position)
     {
         EngineHost.AssertMainThread();
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            Log.Warning($"Warp of the NavAgent of '{GameObject.Path}' to {position} refused");
+            return false;
+        }
+
         DropPath();
         _hasDestination = false;
         Transform.Position = position;

@@ -24,12 +24,19 @@ public sealed partial class NavMesh
     /// </summary>
     internal bool FindNearest(Vector3 p, float maxHorizontal, float maxVertical, float max3D, int component, out Vector3 result, out int region)
     {
+        region = -1;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+        {
+            // A NaN from a broken caller must not turn into corners an agent would walk to.
+            result = p;
+            return false;
+        }
+
         var maxH2 = maxHorizontal * maxHorizontal;
         var max3D2 = max3D * max3D;
         var best2 = float.PositiveInfinity;
         var bestX = 0f;
         var bestZ = 0f;
-        region = -1;
         for (var id = 0; id < _regions.Length; id++)
         {
             ref readonly var r = ref _regions[id];

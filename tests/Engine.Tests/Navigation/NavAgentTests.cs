@@ -215,6 +215,8 @@ public sealed class NavAgentTests
         Assert.Equal(new Vector3(0, 0, 8), agent.Transform.Position);
         Assert.False(agent.Warp(new Vector3(40, 0, 0)));
         Assert.Equal(new Vector3(40, 0, 0), agent.Transform.Position);
+        Assert.False(agent.Warp(new Vector3(float.NaN, 0, 0)));
+        Assert.Equal(new Vector3(40, 0, 0), agent.Transform.Position);
     }
 
     [Fact]

@@ -150,6 +150,8 @@ public sealed class NavMeshPathTests
         { "start inside the obstacle", new Vector3(0, 0, 0), new Vector3(5, 0, 0) },
         { "start far above the ground", new Vector3(-5, 2.5f, 0), new Vector3(5, 0, 0) },
         { "goal beyond the edge", new Vector3(-5, 0, 0), new Vector3(5, 0, 11.5f) },
+        { "goal not a number", new Vector3(-5, 0, 0), new Vector3(float.NaN, 0, 0) },
+        { "start at infinity", new Vector3(float.PositiveInfinity, 0, 0), new Vector3(5, 0, 0) },
     };
 
     [Theory]
