@@ -36,16 +36,17 @@ public sealed partial class NavMesh
             return true;
         }
 
-        if (!Search(startRegion, start, goalRegion, goal, out var reached))
+        if (!Search(startRegion, start, goalRegion, goal, out var lastPortal))
         {
             // Defensive: the regions share a component, so this means a one-way link. Go as far as the search got.
             status = NavPathStatus.Partial;
+            var reached = lastPortal >= 0 ? _portals[lastPortal].To : startRegion;
             goalRegion = reached;
             RegionRect(_regions[reached], out var x0, out var z0, out var x1, out var z1);
             var gx = Math.Clamp(goal.X, x0, x1);
             var gz = Math.Clamp(goal.Z, z0, z1);
             goal = new Vector3(gx, HeightAt(reached, gx, gz), gz);
-            if (reached == startRegion)
+            if (lastPortal < 0)
             {
                 corners.Add(start);
                 corners.Add(goal);
@@ -54,21 +55,30 @@ public sealed partial class NavMesh
             }
         }
 
-        StringPull(startRegion, start, goalRegion, goal, corners);
+        StringPull(lastPortal, start, goal, corners);
         path.Status = status;
         return true;
     }
 
     /// <summary>
-    /// A* over regions. A region's cost point is where the search entered it: the point of the portal
-    /// nearest the previous entry point. Returns false with the region closest to the goal when cut off.
+    /// A* whose states are the portals crossed, each at the point where the way from the previous crossing
+    /// toward the goal passes it. Keying by portal rather than by region lets a region entered first by a
+    /// poor side still be entered again by a better one. Returns the last portal before the goal region, or
+    /// false with the crossing that got closest to the goal.
     /// </summary>
-    private bool Search(int startRegion, Vector3 start, int goalRegion, Vector3 goal, out int closest)
+    private bool Search(int startRegion, Vector3 start, int goalRegion, Vector3 goal, out int lastPortal)
     {
         var s = _search;
+        var goalState = _portals.Length;
         s.NextQuery();
-        s.Open(startRegion, -1, -1, start, 0f, Vector3.Distance(start, goal));
-        closest = startRegion;
+        ref readonly var first = ref _regions[startRegion];
+        for (var p = first.PortalStart; p < first.PortalStart + first.PortalCount; p++)
+        {
+            var point = BestCrossing(_portals[p].A, _portals[p].B, start, goal);
+            s.Open(p, -1, point, Vector3.Distance(start, point), Vector3.Distance(point, goal));
+        }
+
+        lastPortal = -1;
         var closestH = float.PositiveInfinity;
         while (s.TryPop(out var id, out var g))
         {
@@ -78,58 +88,98 @@ public sealed partial class NavMesh
             }
 
             s.Close(id);
-            if (id == goalRegion)
+            if (id == goalState)
             {
+                lastPortal = s.Parent[goalState];
                 return true;
             }
 
             var entry = s.Entry[id];
-            var h0 = Vector3.Distance(entry, goal);
-            if (h0 < closestH)
+            ref readonly var crossed = ref _portals[id];
+            var h = Vector3.Distance(entry, goal);
+            if (h < closestH)
             {
-                closestH = h0;
-                closest = id;
+                closestH = h;
+                lastPortal = id;
             }
 
-            ref readonly var r = ref _regions[id];
-            for (var p = r.PortalStart; p < r.PortalStart + r.PortalCount; p++)
+            if (crossed.To == goalRegion)
             {
-                ref readonly var portal = ref _portals[p];
-                var next = portal.To;
-                if (s.IsClosed(next))
+                s.Open(goalState, id, goal, g + h, 0f);
+                continue;
+            }
+
+            ref readonly var r = ref _regions[crossed.To];
+            for (var q = r.PortalStart; q < r.PortalStart + r.PortalCount; q++)
+            {
+                ref readonly var next = ref _portals[q];
+                if (next.To == crossed.From || s.IsClosed(q))
                 {
                     continue;
                 }
 
-                // Into the goal region, aim the entry at the goal itself.
-                var point = ClosestOnSegment(portal.A, portal.B, next == goalRegion ? goal : entry);
-                s.Open(next, id, p, point, g + Vector3.Distance(entry, point), Vector3.Distance(point, goal));
+                var point = BestCrossing(next.A, next.B, entry, goal);
+                s.Open(q, id, point, g + Vector3.Distance(entry, point), Vector3.Distance(point, goal));
             }
         }
 
         return false;
     }
 
-    private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    /// <summary>
+    /// The point of portal a–b on the shortest way from <paramref name="from"/> to <paramref name="goal"/> through
+    /// it, on the XZ plane: where the straight line crosses it (the goal mirrored to the far side when both lie
+    /// on one side), clamped to the portal.
+    /// </summary>
+    private static Vector3 BestCrossing(Vector3 a, Vector3 b, Vector3 from, Vector3 goal)
     {
-        var ab = b - a;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
         var len2 = ab.LengthSquared();
-        var t = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-        return a + (ab * t);
+        if (len2 <= 0f)
+        {
+            return a;
+        }
+
+        var normal = new Vector2(-ab.Y, ab.X);
+        var f = new Vector2(from.X - a.X, from.Z - a.Z);
+        var g = new Vector2(goal.X - a.X, goal.Z - a.Z);
+        var sf = Vector2.Dot(f, normal);
+        var sg = Vector2.Dot(g, normal);
+        if ((sf > 0f && sg > 0f) || (sf < 0f && sg < 0f))
+        {
+            g -= normal * (2f * sg / len2);
+            sg = -sg;
+        }
+
+        float t;
+        var denominator = sf - sg;
+        if (MathF.Abs(denominator) < 1e-9f)
+        {
+            // Both on the portal line: the nearest end toward the goal.
+            t = Vector2.Dot(g, ab) / len2;
+        }
+        else
+        {
+            var cross = f + ((g - f) * (sf / denominator));
+            t = Vector2.Dot(cross, ab) / len2;
+        }
+
+        t = Math.Clamp(t, 0f, 1f);
+        return Vector3.Lerp(a, b, t);
     }
 
     /// <summary>Simple stupid funnel over the portal chain on the XZ plane.</summary>
-    private void StringPull(int startRegion, Vector3 start, int goalRegion, Vector3 goal, List<Vector3> corners)
+    private void StringPull(int lastPortal, Vector3 start, Vector3 goal, List<Vector3> corners)
     {
         var s = _search;
         var lefts = s.Lefts;
         var rights = s.Rights;
         lefts.Clear();
         rights.Clear();
-        for (var id = goalRegion; id != startRegion; id = s.Parent[id])
+        for (var id = lastPortal; id >= 0; id = s.Parent[id])
         {
-            ref readonly var portal = ref _portals[s.ParentPortal[id]];
-            var center = RegionCenter(s.Parent[id]);
+            ref readonly var portal = ref _portals[id];
+            var center = RegionCenter(portal.From);
 
             // Seen from the region being left, right → left turns counterclockwise.
             if (Cross(center, portal.A, portal.B) > 0f)

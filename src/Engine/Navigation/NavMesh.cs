@@ -25,7 +25,7 @@ public sealed partial class NavMesh
         _heights = heights;
         _portals = portals;
         ComponentCount = componentCount;
-        _search = new SearchScratch(regions.Length);
+        _search = new SearchScratch(portals.Length + 1);
     }
 
     public NavBuildSettings Settings { get; }

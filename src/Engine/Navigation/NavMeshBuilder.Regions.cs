@@ -159,6 +159,10 @@ internal sealed partial class NavMeshBuilder
             AddSidePortals(portals, regionCells, regionOf, r, PlusZ, x0, z1);
             AddSidePortals(portals, regionCells, regionOf, r, MinusZ, x0, z0);
             r.PortalCount = portals.Count - r.PortalStart;
+            for (var p = r.PortalStart; p < portals.Count; p++)
+            {
+                portals[p] = portals[p] with { From = id };
+            }
         }
 
         return [.. portals];

@@ -10,26 +10,23 @@ internal sealed class SearchScratch
 {
     private readonly int[] _openStamp;
     private readonly int[] _closedStamp;
-    private (float F, float G, int Region)[] _heap;
+    private (float F, float G, int State)[] _heap;
     private int _heapCount;
     private int _stamp;
 
-    public SearchScratch(int regionCount)
+    public SearchScratch(int stateCount)
     {
-        Cost = new float[regionCount];
-        Parent = new int[regionCount];
-        ParentPortal = new int[regionCount];
-        Entry = new Vector3[regionCount];
-        _openStamp = new int[regionCount];
-        _closedStamp = new int[regionCount];
-        _heap = new (float, float, int)[Math.Max(16, regionCount)];
+        Cost = new float[stateCount];
+        Parent = new int[stateCount];
+        Entry = new Vector3[stateCount];
+        _openStamp = new int[stateCount];
+        _closedStamp = new int[stateCount];
+        _heap = new (float, float, int)[Math.Max(16, stateCount)];
     }
 
     public float[] Cost { get; }
 
     public int[] Parent { get; }
-
-    public int[] ParentPortal { get; }
 
     public Vector3[] Entry { get; }
 
@@ -49,31 +46,30 @@ internal sealed class SearchScratch
         }
     }
 
-    public bool IsClosed(int region) => _closedStamp[region] == _stamp;
+    public bool IsClosed(int state) => _closedStamp[state] == _stamp;
 
-    public void Close(int region) => _closedStamp[region] = _stamp;
+    public void Close(int state) => _closedStamp[state] = _stamp;
 
-    /// <summary>Records a better way into a region; stale heap entries are skipped when popped.</summary>
-    public void Open(int region, int parent, int portal, Vector3 entry, float cost, float heuristic)
+    /// <summary>Records a better way to a state; stale heap entries are skipped when popped.</summary>
+    public void Open(int state, int parent, Vector3 entry, float cost, float heuristic)
     {
-        if (_openStamp[region] == _stamp && cost >= Cost[region])
+        if (_openStamp[state] == _stamp && cost >= Cost[state])
         {
             return;
         }
 
-        _openStamp[region] = _stamp;
-        Cost[region] = cost;
-        Parent[region] = parent;
-        ParentPortal[region] = portal;
-        Entry[region] = entry;
-        Push(cost + heuristic, cost, region);
+        _openStamp[state] = _stamp;
+        Cost[state] = cost;
+        Parent[state] = parent;
+        Entry[state] = entry;
+        Push(cost + heuristic, cost, state);
     }
 
-    public bool TryPop(out int region, out float cost)
+    public bool TryPop(out int state, out float cost)
     {
         if (_heapCount == 0)
         {
-            region = -1;
+            state = -1;
             cost = 0f;
             return false;
         }
@@ -109,12 +105,12 @@ internal sealed class SearchScratch
             _heap[i] = item;
         }
 
-        region = top.Region;
+        state = top.State;
         cost = top.G;
         return true;
     }
 
-    private void Push(float f, float g, int region)
+    private void Push(float f, float g, int state)
     {
         if (_heapCount == _heap.Length)
         {
@@ -134,6 +130,6 @@ internal sealed class SearchScratch
             i = parent;
         }
 
-        _heap[i] = (f, g, region);
+        _heap[i] = (f, g, state);
     }
 }

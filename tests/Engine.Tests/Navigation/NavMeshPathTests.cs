@@ -38,7 +38,7 @@ public sealed class NavMeshPathTests
     }
 
     [Fact]
-    public void Paths_across_a_cluttered_field_stay_on_the_mesh_and_clear_of_every_obstacle()
+    public void Paths_across_a_cluttered_field_stay_on_the_mesh_clear_of_every_obstacle_and_as_short_either_way()
     {
         var rng = new RandomStream(7);
         var geometry = new List<NavGeometry> { Ground(-20, -20, 20, 20) };
@@ -67,6 +67,7 @@ public sealed class NavMeshPathTests
         geometry.Add(NavGeometry.Capsule(new Vector3(-12, 0.5f, 12), new Vector3(-8, 0.5f, 14), 0.6f, NavGeometryRole.Obstacle));
         var mesh = NavMesh.Build(geometry, Settings);
         var path = new NavPath();
+        var back = new NavPath();
         var checkedPaths = 0;
         for (var q = 0; q < 60; q++)
         {
@@ -78,6 +79,11 @@ public sealed class NavMeshPathTests
             }
 
             checkedPaths++;
+
+            // The corridor search has no preferred direction: a poor choice of side shows up as asymmetry.
+            Assert.True(mesh.FindPath(to, from, back));
+            var ratio = MathF.Max(path.Length, back.Length) / MathF.Max(1e-3f, MathF.Min(path.Length, back.Length));
+            Assert.True(ratio < 1.1f, $"path {from} -> {to} is {path.Length} m one way and {back.Length} m back");
             foreach (var p in Samples(path, 0.1f))
             {
                 Assert.True(mesh.NearestPoint(p, 0.02f, out _), $"path {from} -> {to} leaves the mesh at {p}");
