@@ -41,7 +41,6 @@ public sealed partial class NavMesh
             // Defensive: the regions share a component, so this means a one-way link. Go as far as the search got.
             status = NavPathStatus.Partial;
             var reached = lastPortal >= 0 ? _portals[lastPortal].To : startRegion;
-            goalRegion = reached;
             RegionRect(_regions[reached], out var x0, out var z0, out var x1, out var z1);
             var gx = Math.Clamp(goal.X, x0, x1);
             var gz = Math.Clamp(goal.Z, z0, z1);
