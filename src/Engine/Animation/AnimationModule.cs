@@ -8,6 +8,8 @@ public sealed class AnimationModule : EngineModule
     private readonly List<Animator> _animators = [];
     private readonly List<Animator> _scratch = [];
 
+    public static AnimationModule Ensure(EngineHost host) => host.GetModule<AnimationModule>() ?? host.AddModule(new AnimationModule());
+
     internal void Register(Animator animator)
     {
         var i = _animators.FindIndex(a => a.CreationId > animator.CreationId);

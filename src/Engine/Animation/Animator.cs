@@ -52,7 +52,7 @@ public sealed partial class Animator : Component
             ResetRuntime();
         }
 
-        EngineHost.Current?.GetModule<AnimationModule>()?.Register(this);
+        AnimationModule.Ensure(GameObject.Scene!.Host).Register(this);
     }
 
     protected override void OnDestroy() => EngineHost.Current?.GetModule<AnimationModule>()?.Unregister(this);
