@@ -42,8 +42,8 @@ public static class Nav
     }
 
     /// <summary>
-    /// The built mesh of the active scene: the surface the module built at load, or else the first built
-    /// surface found by type (a surface added and built by code).
+    /// The built mesh of the active scene: the surface the module built at load, or else the first surface
+    /// found by type, built now if nothing built it yet (an Awake that queries before the surface woke).
     /// </summary>
     internal static NavMesh? CurrentMesh
     {
@@ -61,7 +61,13 @@ public static class Nav
                 return mesh;
             }
 
-            return World.FindFirst<NavSurface>()?.Mesh;
+            surface = World.FindFirst<NavSurface>();
+            if (surface is { BuildAttempted: false, GameObject.Scene: { } scene })
+            {
+                NavigationModule.Ensure(host).BuildSurface(surface, scene);
+            }
+
+            return surface?.Mesh;
         }
     }
 }

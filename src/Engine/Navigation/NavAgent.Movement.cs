@@ -28,6 +28,11 @@ public sealed partial class NavAgent
         }
     }
 
+    /// <summary>
+    /// Moves along the corners themselves. Only the speed is smoothed (by Acceleration); the direction is
+    /// always the path's, because the string-pulled path is what keeps the agent on the surface and clear of
+    /// obstacles, and a velocity that swings wide at corners would cut through them.
+    /// </summary>
     private void Advance(Vector3 position, float dt)
     {
         var corners = _path.Corners;
@@ -45,42 +50,50 @@ public sealed partial class NavAgent
         }
 
         // Brake so that the agent comes to rest at the stopping distance: v² = 2·a·d.
-        var braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * (remaining - StoppingDistance));
-        var target = corners[_corner];
-        var toTarget = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
-        var desired = MathX.NormalizedOrZero(toTarget) * MathF.Min(Speed, braking);
-        _velocity = MathX.MoveTowards(new Vector3(_velocity.X, 0f, _velocity.Z), desired, Acceleration * dt);
-
-        var step = _velocity * dt;
-        var next = position + step;
-        var toGo = toTarget.Length();
-        if (step.Length() >= toGo)
+        var ahead = remaining - StoppingDistance;
+        var braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * ahead);
+        _speed = MathX.MoveTowards(_speed, MathF.Min(Speed, braking), MathF.Max(Acceleration, 0f) * dt);
+        var travel = MathF.Min(_speed * dt, ahead);
+        var next = position;
+        var direction = Vector3.Zero;
+        while (travel > 0f)
         {
-            // Never overshoot a corner; the next frame turns toward the one after it.
-            next = new Vector3(target.X, position.Y, target.Z);
-            if (_corner < last)
+            var target = corners[_corner];
+            var leg = new Vector3(target.X - next.X, 0f, target.Z - next.Z);
+            var length = leg.Length();
+            if (length > 1e-6f)
             {
-                _corner++;
+                direction = leg / length;
             }
+
+            if (travel < length)
+            {
+                next += direction * travel;
+                break;
+            }
+
+            next = new Vector3(target.X, next.Y, target.Z);
+            travel -= length;
+            if (_corner == last)
+            {
+                break;
+            }
+
+            _corner++;
         }
 
-        if (StoppingDistance > 0f && _corner == last)
+        if (direction == Vector3.Zero)
         {
-            // Do not run past the stopping distance inside one frame.
-            var end = corners[last];
-            var overshoot = StoppingDistance - FlatDistance(next, end);
-            if (overshoot > 0f && FlatDistance(position, end) > StoppingDistance)
-            {
-                var back = MathX.NormalizedOrZero(new Vector3(next.X - end.X, 0f, next.Z - end.Z));
-                next = new Vector3(end.X, next.Y, end.Z) + (back * StoppingDistance);
-            }
+            var target = corners[_corner];
+            direction = MathX.NormalizedOrZero(new Vector3(target.X - position.X, 0f, target.Z - position.Z));
         }
 
-        next.Y = SurfaceHeight(next, target.Y);
+        _velocity = direction * _speed;
+        next.Y = SurfaceHeight(next, corners[_corner].Y);
         Turn(dt);
         Transform.Position = next;
         _lastWritten = Transform.Position;
-        if (_corner == last && RemainingFrom(next) <= StoppingDistance + 1e-4f)
+        if (RemainingFrom(next) <= StoppingDistance + 1e-4f)
         {
             Arrive();
         }
@@ -93,6 +106,7 @@ public sealed partial class NavAgent
         _hasPath = false;
         _corner = 0;
         _velocity = Vector3.Zero;
+        _speed = 0f;
     }
 
     private float SurfaceHeight(Vector3 at, float fallback)

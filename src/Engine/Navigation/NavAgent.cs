@@ -13,7 +13,7 @@ public sealed partial class NavAgent : Component
     /// <summary>Top speed in metres per second.</summary>
     public float Speed = 3.5f;
 
-    /// <summary>Metres per second squared, for speeding up, turning the velocity and braking.</summary>
+    /// <summary>Metres per second squared, for speeding up and braking.</summary>
     public float Acceleration = 8f;
 
     /// <summary>Degrees per second the yaw turns toward the velocity.</summary>
@@ -34,6 +34,7 @@ public sealed partial class NavAgent : Component
     private bool _isStopped;
     private int _corner;
     private Vector3 _velocity;
+    private float _speed;
     private Vector3 _lastWritten;
     private NavPathStatus _status = NavPathStatus.Invalid;
 
@@ -60,11 +61,15 @@ public sealed partial class NavAgent : Component
             if (value)
             {
                 _velocity = Vector3.Zero;
+                _speed = 0f;
             }
         }
     }
 
-    /// <summary>Zero while stopped or without a path. Setting it replaces the current velocity, so zero kills momentum.</summary>
+    /// <summary>
+    /// Zero while stopped or without a path. Setting it replaces the current speed (the path keeps the
+    /// direction), so zero kills momentum.
+    /// </summary>
     public Vector3 Velocity
     {
         get => _hasPath && !_isStopped ? _velocity : Vector3.Zero;
@@ -72,6 +77,7 @@ public sealed partial class NavAgent : Component
         {
             EngineHost.AssertMainThread();
             _velocity = value;
+            _speed = new Vector2(value.X, value.Z).Length();
         }
     }
 
@@ -160,6 +166,7 @@ public sealed partial class NavAgent : Component
         _pathPending = false;
         _corner = 0;
         _velocity = Vector3.Zero;
+        _speed = 0f;
     }
 
     /// <summary>Plans from <paramref name="from"/> to the kept destination; pending while the start does not project.</summary>

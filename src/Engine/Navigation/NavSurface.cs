@@ -4,7 +4,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The scene's walkable surface. One per scene, found by type; the navigation module builds it at scene
-/// load, before anything wakes, from the scene's static colliders.
+/// load, before anything wakes, from the scene's static colliders. Change the settings before that, in the
+/// scene data or the scene's code; after a build, call <see cref="Build"/> or <see cref="BuildFrom"/> again.
 /// </summary>
 public sealed class NavSurface : Component
 {
@@ -21,6 +22,9 @@ public sealed class NavSurface : Component
     public float CellSize = 0.25f;
 
     public bool IsBuilt => Mesh != null;
+
+    /// <summary>A build ran (or failed); a failed one is not retried on every query.</summary>
+    internal bool BuildAttempted { get; private set; }
 
     /// <summary>The built mesh, or null before a build and after the scene is torn down.</summary>
     public NavMesh? Mesh { get; private set; }
@@ -62,9 +66,20 @@ public sealed class NavSurface : Component
     public void BuildFrom(IEnumerable<NavGeometry> geometry)
     {
         EngineHost.AssertMainThread();
+        BuildAttempted = true;
+        Mesh = null;
         Mesh = NavMesh.Build(geometry, Settings);
     }
 
     /// <summary>Drops the mesh; queries answer as if there were no surface.</summary>
     public void Clear() => Mesh = null;
+
+    /// <summary>A surface created after the scene build (or on a host without the module) builds when it wakes.</summary>
+    protected override void Awake()
+    {
+        if (!BuildAttempted)
+        {
+            NavigationModule.Ensure(GameObject.Scene!.Host).BuildSurface(this, GameObject.Scene);
+        }
+    }
 }

@@ -64,7 +64,7 @@ public sealed class NavSurfaceTests
         Assert.False(Nav.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
         Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.Empty(path.Corners);
-        Assert.Null(NavigationModule.Current!.Surface);
+        Assert.Null(host.GetModule<NavigationModule>()!.Surface);
     }
 
     [Fact]
