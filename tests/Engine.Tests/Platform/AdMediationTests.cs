@@ -100,6 +100,20 @@ public sealed class AdMediationTests : SdkFixture
     }
 
     [Fact]
+    public void Events_wait_for_the_configured_real_time_latency_whatever_the_time_scale()
+    {
+        AdMediation.InitializeSdk();
+        Host.RunUntil(() => Ads.IsInitialized, 5);
+        Ads.Settings.LoadSeconds = 1.0;
+        Engine.Core.Time.TimeScale = 0;
+        AdMediation.LoadInterstitial(Inter);
+        Host.RunFrames(9);
+        Assert.False(AdMediation.IsInterstitialReady(Inter));
+        Host.RunFrames(2);
+        Assert.True(AdMediation.IsInterstitialReady(Inter));
+    }
+
+    [Fact]
     public void A_show_of_a_kind_on_screen_is_refused_without_disturbing_it_and_a_load_meanwhile_reports_loaded()
     {
         InitAndLoad(AdKind.Rewarded, Rewarded);
