@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform.Bridge;
 
 namespace Engine.Platform;
 
@@ -33,15 +34,25 @@ public static class PlatformSdk
         get
         {
             var host = EngineHost.Current;
+            SdkSimulators current;
+            var made = false;
             lock (_gate)
             {
                 if (_current == null || !ReferenceEquals(_current.Host, host))
                 {
                     _current = new SdkSimulators(host, ContentRootUnlocked());
+                    made = true;
                 }
 
-                return _current;
+                current = _current;
             }
+
+            if (made)
+            {
+                HostBridge.RaiseCachesCleared();
+            }
+
+            return current;
         }
     }
 
@@ -60,11 +71,14 @@ public static class PlatformSdk
     public static SdkSimulators Install(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        SdkSimulators current;
         lock (_gate)
         {
-            _current = new SdkSimulators(host, ContentRootUnlocked());
-            return _current;
+            current = _current = new SdkSimulators(host, ContentRootUnlocked());
         }
+
+        HostBridge.RaiseCachesCleared();
+        return current;
     }
 
     /// <summary>Forgets the simulators, the content folder and the device overrides.</summary>

@@ -93,12 +93,23 @@ public sealed class HostBridgeTests : SdkFixture
     }
 
     [Fact]
-    public void Reset_forgets_the_records_and_the_host_objects()
+    public void Reset_forgets_the_records_and_the_host_objects_and_tells_static_caches()
     {
-        var first = FindVibrator();
-        HostBridge.ResetForTests();
-        Assert.Empty(Sdk.Bridge.Calls);
-        Assert.NotSame(first, FindVibrator());
+        var cleared = 0;
+        void OnCleared() => cleared++;
+        HostBridge.CachesCleared += OnCleared;
+        try
+        {
+            var first = FindVibrator();
+            HostBridge.ResetForTests();
+            Assert.Empty(Sdk.Bridge.Calls);
+            Assert.NotSame(first, FindVibrator());
+            Assert.Equal(1, cleared);
+        }
+        finally
+        {
+            HostBridge.CachesCleared -= OnCleared;
+        }
     }
 
     /// <summary>What the game's vibration code does first: the activity, then its vibrator service.</summary>

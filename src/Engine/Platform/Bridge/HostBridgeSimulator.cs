@@ -92,7 +92,8 @@ public sealed class HostBridgeSimulator
         Record(name, "<release>", []);
         lock (_gate)
         {
-            _openHandles--;
+            // A handle opened before a reset may be released after it.
+            _openHandles = Math.Max(0, _openHandles - 1);
         }
     }
 
