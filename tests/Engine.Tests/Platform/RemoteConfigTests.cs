@@ -28,6 +28,7 @@ public sealed class RemoteConfigTests : SdkFixture
         Assert.Equal((4294967301L, ValueSource.Remote), (delay.LongValue, delay.Source));
         Assert.False(Config.GetValue("IsInetCheckEnabled").BooleanValue);
         Assert.Equal(ValueSource.Static, Config.GetValue("Unknown").Source);
+        Assert.Equal(["SetDefaultsAsync 2", "FetchAsync 0", "ActivateAsync"], Config.Calls);
     }
 
     [Theory]

@@ -16,6 +16,7 @@ public sealed class RemoteConfig
 
     private readonly object _gate = new();
     private readonly SdkSimulators _sdk;
+    private readonly List<string> _calls = [];
     private Snapshot _state = new(new Dictionary<string, string>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
     private Dictionary<string, string>? _fetched;
     private Dictionary<string, string>? _serverOverrides;
@@ -34,6 +35,18 @@ public sealed class RemoteConfig
     /// <summary>Live settings: fetch delay, fetch failure, activation failure.</summary>
     public RemoteConfigSettings Settings => _sdk.Settings.RemoteConfig;
 
+    /// <summary>The calls made, in order ("SetDefaultsAsync 2", "FetchAsync 0", "ActivateAsync"); reads are not recorded.</summary>
+    public IReadOnlyList<string> Calls
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _calls.ToArray();
+            }
+        }
+    }
+
     public int FetchCount => Volatile.Read(ref _fetchCount);
 
     public int ActivateCount => Volatile.Read(ref _activateCount);
@@ -50,6 +63,7 @@ public sealed class RemoteConfig
 
         lock (_gate)
         {
+            _calls.Add($"SetDefaultsAsync {map.Count}");
             Volatile.Write(ref _state, new Snapshot(map, _state.Active));
         }
 
@@ -65,6 +79,7 @@ public sealed class RemoteConfig
         Interlocked.Increment(ref _fetchCount);
         lock (_gate)
         {
+            _calls.Add(string.Create(CultureInfo.InvariantCulture, $"FetchAsync {minimumCacheAge.TotalSeconds}"));
             if (_fetched != null && Time.RealtimeSinceStartup - _lastFetchAt < minimumCacheAge.TotalSeconds)
             {
                 return Task.CompletedTask;
@@ -98,6 +113,11 @@ public sealed class RemoteConfig
     public Task<bool> ActivateAsync()
     {
         Interlocked.Increment(ref _activateCount);
+        lock (_gate)
+        {
+            _calls.Add("ActivateAsync");
+        }
+
         if (Settings.FailActivation)
         {
             return Task.FromException<bool>(new RemoteConfigException("remote configuration activation failed"));
