@@ -37,7 +37,7 @@ public sealed class SceneBuilder
     public SceneBuilder Settings(Action<SceneSettings> configure)
     {
         ArgumentNullException.ThrowIfNull(configure);
-        return Settings(configure == null ? null : (c, _) => configure((SceneSettings)c), null);
+        return Settings((c, _) => configure((SceneSettings)c), null);
     }
 
     internal SceneBuilder Settings(Action<Component, BuildContext>? configure, string? sourcePath)
