@@ -251,6 +251,14 @@ public sealed partial class DataValueContext
         return ReadRecord(json, type, path);
     }
 
+    /// <summary>An element that fails keeps its slot with a default value; the recorded error stops the load.</summary>
+    private object? ReadOrDefault(JsonElement json, Type type, string path)
+    {
+        var before = Errors.Count;
+        var value = Read(json, type, path);
+        return Errors.Count == before || value != null || !type.IsValueType ? value : Activator.CreateInstance(type);
+    }
+
     private object? ReadRecord(JsonElement json, Type type, string path)
     {
         if (json.ValueKind != JsonValueKind.Object)
@@ -287,7 +295,7 @@ public sealed partial class DataValueContext
         var i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            list.Add(Read(item, element, StrictJson.Index(path, i++)));
+            list.Add(ReadOrDefault(item, element, StrictJson.Index(path, i++)));
         }
 
         if (!type.IsArray)
@@ -317,7 +325,7 @@ public sealed partial class DataValueContext
                 continue;
             }
 
-            dict.Add(member.Name, Read(member.Value, valueType, p));
+            dict.Add(member.Name, ReadOrDefault(member.Value, valueType, p));
         }
 
         return dict;

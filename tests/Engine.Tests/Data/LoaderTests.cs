@@ -118,6 +118,7 @@ public sealed class LoaderTests : IDisposable
         { "unknown field", """{ "name": "R", "components": [ { "type": "RtEverything", "Countt": 1 } ] }""", "$.components[0].Countt", "unknown field 'Countt' on RtEverything" },
         { "enum typo", """{ "name": "R", "components": [ { "type": "RtEverything", "Mode": "attack" } ] }""", "$.components[0].Mode", "'attack' is not a member of RtMode" },
         { "wrong kind", """{ "name": "R", "components": [ { "type": "RtEverything", "Count": "7" } ] }""", "$.components[0].Count", "expected a number (Int32), got \"7\"" },
+        { "wrong element kind", """{ "name": "R", "components": [ { "type": "RtEverything", "Numbers": [1, "x"], "Map": { "a": false } } ] }""", "$.components[0].Numbers[1]", "expected a number (Int32), got \"x\"" },
         { "unresolved ref", """{ "name": "R", "components": [ { "type": "RtEverything", "ChildObject": { "$ref": "Kid/Leaf" } } ], "children": [ { "name": "Kid" } ] }""", "$.components[0].ChildObject", "unresolved reference 'Kid/Leaf': no object 'Leaf' under 'R/Kid'" },
         { "ambiguous ref", """{ "name": "R", "components": [ { "type": "RtEverything", "ChildObject": { "$ref": "Kid" } } ], "children": [ { "name": "Kid" }, { "name": "Kid" } ] }""", "$.components[0].ChildObject", "ambiguous reference 'Kid'" },
         { "missing required component", """{ "name": "R", "children": [ { "name": "C", "components": [ { "type": "RtNeedsMarker" } ] } ] }""", "$.children[0].components[0]", "RtNeedsMarker requires a RtMarker" },
