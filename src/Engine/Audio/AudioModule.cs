@@ -16,6 +16,9 @@ public sealed class AudioModule : EngineModule
 
     public override int Order => -100;
 
+    /// <summary>The host's audio module, added with a silent device when the composition root installed none.</summary>
+    public static AudioModule Ensure(EngineHost host) => host.GetModule<AudioModule>() ?? host.AddModule(new AudioModule());
+
     internal void Register(AudioSource source)
     {
         if (!_sources.Contains(source))

@@ -64,7 +64,7 @@ public sealed class AudioSource : Component
 
     protected override void Awake()
     {
-        Module?.Register(this);
+        AudioModule.Ensure(GameObject.Scene!.Host).Register(this);
     }
 
     protected override void OnEnable()
