@@ -94,6 +94,7 @@ public sealed partial class DataValueContext
 
         var fields = DesignerFields.ByName(target.GetType());
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seenFields = new HashSet<FieldInfo>();
         foreach (var member in json.EnumerateObject())
         {
             if (skip != null && skip.Contains(member.Name))
@@ -111,6 +112,12 @@ public sealed partial class DataValueContext
             if (!fields.TryGetValue(member.Name, out var field))
             {
                 Error(path, $"unknown field '{member.Name}' on {Name(target.GetType())}");
+                continue;
+            }
+
+            if (!seenFields.Add(field))
+            {
+                Error(path, $"field {field.Name} is set twice");
                 continue;
             }
 

@@ -44,13 +44,24 @@ internal static class DesignerFields
         return result.ToArray();
     });
 
-    /// <summary>By exact (case-sensitive) name; a derived field hides a base field of the same name.</summary>
+    /// <summary>
+    /// By name, case-sensitively: the field's own name, or for a PascalCase field its camelCase spelling ("size" for
+    /// Size), which designer files use. An exact name always wins; a derived field hides a base field of its name.
+    /// </summary>
     public static Dictionary<string, FieldInfo> ByName(Type type) => _byName.GetOrAdd(type, static t =>
     {
         var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
         foreach (var f in Of(t))
         {
             map[f.Name] = f;
+        }
+
+        foreach (var f in Of(t))
+        {
+            if (char.IsUpper(f.Name[0]))
+            {
+                map.TryAdd(char.ToLowerInvariant(f.Name[0]) + f.Name[1..], f);
+            }
         }
 
         return map;

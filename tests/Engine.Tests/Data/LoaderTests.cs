@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Data;
 using Engine.DI;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Engine.Tests.Data;
@@ -14,7 +15,7 @@ public sealed class LoaderTests : IDisposable
           "name": "Root", "layer": 3, "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
           "components": [
             { "type": "RtEverything",
-              "Count": 7, "Ratio": 0.25, "Precise": 1.5, "Big": 9000000000, "Flag": true, "Label": "hello",
+              "Count": 7, "Ratio": 0.25, "Precise": 1.5, "Big": 9000000000, "flag": true, "label": "hello",
               "Mode": "Attack", "Offset": [1, 2], "Size": [3, 4, 5], "Turn": [0, 90, 0], "Tint": "#FF000080",
               "Numbers": [1, 2, 3], "Names": ["a", "b"], "Map": { "x": 1, "y": 2 },
               "Stats": { "Hp": 10, "Speed": 2.5, "Tags": ["fast"], "Inner": { "Hp": 1 } },
@@ -51,7 +52,7 @@ public sealed class LoaderTests : IDisposable
         _content
             .Write("data/table.asset.json", """{ "type": "RtTable", "fields": { "Title": "T", "Numbers": [4, 5], "Other": { "$asset": "data/other.asset.json" } } }""")
             .Write("data/other.asset.json", """{ "type": "RtTable", "fields": { "Other": { "$asset": "data/table.asset.json" } } }""")
-            .Write("templates/marker.template.json", """{ "name": "Marker", "components": [ { "type": "RtMarker", "Id": 5 } ] }""")
+            .Write("templates/marker.template.json", """{ "name": "Marker", "components": [ { "type": "RtMarker", "Id": 5 }, { "type": "BoxCollider", "size": [4, 2, 4], "isTrigger": true } ] }""")
             .Write("templates/everything.template.json", Everything);
     }
 
@@ -175,7 +176,8 @@ public sealed class LoaderTests : IDisposable
                 { "settings": { "AmbientColor": "#102030" },
                   "objects": [
                     { "name": "User", "components": [ { "type": "RtTableUser" }, { "type": "RtEverything", "ChildObject": { "$ref": "Gate" } } ] },
-                    { "template": "templates/marker.template.json", "name": "Gate" } ] }
+                    { "template": "templates/marker.template.json", "name": "Gate",
+                      "overrides": [ { "component": "BoxCollider", "fields": { "size": [4, 3, 0.2] } } ] } ] }
                 """);
         var library = _content.Library();
         Assets.Use(library);
@@ -191,6 +193,8 @@ public sealed class LoaderTests : IDisposable
         Assert.Same(Assets.Load<RtTable>("data/table.asset.json"), World.FindFirst<RtTableUser>()!.Table);
         Assert.Same(scene.RootObjects[2], World.FindFirst<RtEverything>()!.ChildObject);
         Assert.Equal(5, World.FindFirst<RtMarker>()!.Id);
+        Assert.Equal((new Vector3(4, 3, 0.2f), true), (World.FindFirst<BoxCollider>()!.Size, World.FindFirst<BoxCollider>()!.IsTrigger));
+        Assert.Equal(new Vector3(4, 2, 4), Assets.Load<BoxCollider>("templates/marker.template.json").Size);
         Assert.Empty(host.Log.Errors);
     }
 
