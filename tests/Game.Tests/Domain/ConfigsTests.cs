@@ -18,9 +18,6 @@ public sealed class ConfigsTests
         ForceLangauge = LangType.RU,
     };
 
-    private readonly List<int> _delaysAsked = [];
-    private readonly List<TaskCompletionSource> _delays = [];
-
     [Fact]
     public void Start_up_sets_the_local_defaults_then_checks_fetches_and_activates_on_a_worker_and_ends_on_the_main_thread()
     {
@@ -28,10 +25,8 @@ public sealed class ConfigsTests
         var remote = new FakeRemoteConfig(host);
         remote.ServerValues["InGameAdDelay"] = 240L;
         remote.ServerValues["IsInetCheckEnabled"] = true;
-        var configs = NewConfigs(remote, manualDelays: false);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        var run = NewStartUp(host, remote, manualDelays: false).Start();
+        run.RunToEnd();
 
         Assert.Equal(
             ["defaults on main", "check on worker", "app on worker", "fetch 0 on worker", "activate on worker"],
@@ -40,10 +35,10 @@ public sealed class ConfigsTests
         Assert.False(Assert.IsType<bool>(remote.Defaults["IsInetCheckEnabled"]));
         Assert.True(run.InitEndedOnMain);
         Assert.True(run.ResumedOnMain);
-        Assert.Equal([10000, 5000], _delaysAsked);
+        Assert.Equal([10000, 5000], run.DelaysAsked);
         Assert.Empty(host.Log.Errors);
 
-        var record = configs.GetProjectConfigs();
+        var record = run.Configs.GetProjectConfigs();
         Assert.Equal((240, true), (record.InGameAdDelay, record.IsInetCheckEnabled));
         Assert.Equal((100, true, DeviceType.PC, LangType.RU), (record.StartMoneyAmount, record.IsDevelopmentMode, record.ForceDeviceType, record.ForceLangauge));
     }
@@ -55,20 +50,18 @@ public sealed class ConfigsTests
         var hanging = new TaskCompletionSource<HostingDependencyStatus>();
         var remote = new FakeRemoteConfig(host) { Check = () => hanging.Task };
         remote.ServerValues["InGameAdDelay"] = 240L;
-        var configs = NewConfigs(remote);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => _delays.Count == 1, 100_000);
-        Assert.Equal(10000, _delaysAsked[0]);
+        var run = NewStartUp(host, remote).Start();
+        host.RunFrames(5);
         Assert.False(run.Finished.IsCompleted);
-        _delays[0].SetResult();
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        run.PassTimeLimit(1);
+        run.RunToEnd();
+        Assert.Equal([10000], run.DelaysAsked);
 
         Assert.Equal(["Firebase dependency check timed out"], host.Log.Errors.Select(e => e.Text));
         Assert.Equal(["defaults on main", "check on worker"], remote.Calls);
         Assert.False(run.InitEndedOnMain);
         Assert.True(run.ResumedOnMain);
-        Assert.Equal(180, configs.GetProjectConfigs().InGameAdDelay);
+        Assert.Equal(180, run.Configs.GetProjectConfigs().InGameAdDelay);
     }
 
     [Theory]
@@ -80,10 +73,8 @@ public sealed class ConfigsTests
     {
         using var host = new EngineHost();
         var remote = new FakeRemoteConfig(host) { Check = () => Task.FromResult(status) };
-        var configs = NewConfigs(remote, manualDelays: false);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        var run = NewStartUp(host, remote, manualDelays: false).Start();
+        run.RunToEnd();
 
         Assert.Equal(["Could not resolve all Firebase dependencies: " + status], host.Log.Errors.Select(e => e.Text));
         Assert.Equal(["defaults on main", "check on worker"], remote.Calls);
@@ -98,15 +89,11 @@ public sealed class ConfigsTests
         var slowFetch = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var remote = new FakeRemoteConfig(host) { Fetch = () => slowFetch.Task };
         remote.ServerValues["InGameAdDelay"] = 240L;
-        var configs = NewConfigs(remote);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => _delays.Count == 1, 100_000);
-        _delays[0].SetResult();
-        host.RunUntil(() => _delays.Count == 2, 100_000);
-        Assert.Equal([10000, 5000], _delaysAsked);
-        _delays[1].SetResult();
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        var run = NewStartUp(host, remote).Start();
+        run.PassTimeLimit(1);
+        run.PassTimeLimit(2);
+        run.RunToEnd();
+        Assert.Equal([10000, 5000], run.DelaysAsked);
         slowFetch.SetResult();
         host.RunFrames(3);
 
@@ -115,7 +102,7 @@ public sealed class ConfigsTests
         Assert.DoesNotContain(remote.Calls, c => c.StartsWith("activate", StringComparison.Ordinal));
         Assert.False(run.InitEndedOnMain);
         Assert.True(run.ResumedOnMain);
-        Assert.Equal(180, configs.GetProjectConfigs().InGameAdDelay);
+        Assert.Equal(180, run.Configs.GetProjectConfigs().InGameAdDelay);
     }
 
     [Theory]
@@ -135,16 +122,14 @@ public sealed class ConfigsTests
             remote.Activate = () => failure;
         }
 
-        var configs = NewConfigs(remote, manualDelays: false);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        var run = NewStartUp(host, remote, manualDelays: false).Start();
+        run.RunToEnd();
 
         var error = Assert.Single(host.Log.Errors).Text;
         Assert.StartsWith("RemoteConfig fetch failed: System.IO.IOException: no route to host", error);
         Assert.True(run.InitEndedOnMain);
         Assert.True(run.ResumedOnMain);
-        Assert.Equal((180, false), (configs.GetProjectConfigs().InGameAdDelay, configs.GetProjectConfigs().IsInetCheckEnabled));
+        Assert.Equal((180, false), (run.Configs.GetProjectConfigs().InGameAdDelay, run.Configs.GetProjectConfigs().IsInetCheckEnabled));
     }
 
     [Fact]
@@ -155,10 +140,8 @@ public sealed class ConfigsTests
         {
             Check = () => Task.FromException<HostingDependencyStatus>(new InvalidOperationException("services broken")),
         };
-        var configs = NewConfigs(remote, manualDelays: false);
-
-        var run = StartUp(host, configs);
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
+        var run = NewStartUp(host, remote, manualDelays: false).Start();
+        run.RunToEnd();
 
         Assert.True(run.Finished.IsFaulted);
         Assert.Equal("services broken", run.Finished.Exception!.InnerException!.Message);
@@ -175,12 +158,10 @@ public sealed class ConfigsTests
         using var host = new EngineHost();
         var remote = new FakeRemoteConfig(host);
         remote.ServerValues["InGameAdDelay"] = remoteValue;
-        var configs = NewConfigs(remote, manualDelays: false);
+        var run = NewStartUp(host, remote, manualDelays: false).Start();
+        run.RunToEnd();
 
-        var run = StartUp(host, configs);
-        host.RunUntil(() => run.Finished.IsCompleted, 100_000);
-
-        Assert.Equal(expected, configs.GetProjectConfigs().InGameAdDelay);
+        Assert.Equal(expected, run.Configs.GetProjectConfigs().InGameAdDelay);
     }
 
     [Fact]
@@ -188,7 +169,7 @@ public sealed class ConfigsTests
     {
         using var host = new EngineHost();
         var remote = new FakeRemoteConfig(host);
-        var configs = NewConfigs(remote);
+        var configs = NewStartUp(host, remote).Configs;
 
         var first = configs.GetProjectConfigs();
         var second = configs.GetProjectConfigs();
@@ -221,50 +202,6 @@ public sealed class ConfigsTests
         Assert.True(await sdk);
     }
 
-    private FirebaseRemoteConfigsImpl NewConfigs(FakeRemoteConfig remote, bool manualDelays = true)
-    {
-        var configs = new FirebaseRemoteConfigsImpl(_local, remote, remote);
-        configs.WallClockDelay = milliseconds =>
-        {
-            lock (_delaysAsked)
-            {
-                _delaysAsked.Add(milliseconds);
-                if (!manualDelays)
-                {
-                    return new TaskCompletionSource().Task;
-                }
-
-                // Completed by the test from the main thread; the start-up must still go on on a worker.
-                var delay = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                _delays.Add(delay);
-                return delay.Task;
-            }
-        };
-        return configs;
-    }
-
-    // The start-up sequence as the preloader runs it: awaited on the main thread.
-    private static StartUpRun StartUp(EngineHost host, IConfigs configs)
-    {
-        var run = new StartUpRun();
-        run.Finished = Sequence();
-        return run;
-
-        async Task Sequence()
-        {
-            var init = configs.Init();
-            _ = init.ContinueWith(_ => run.InitEndedOnMain = host.IsMainThread, TaskContinuationOptions.ExecuteSynchronously);
-            await init;
-            run.ResumedOnMain = host.IsMainThread;
-        }
-    }
-
-    private sealed class StartUpRun
-    {
-        public Task Finished { get; set; } = Task.CompletedTask;
-
-        public bool InitEndedOnMain { get; set; }
-
-        public bool ResumedOnMain { get; set; }
-    }
+    private ConfigStartUp NewStartUp(EngineHost host, FakeRemoteConfig remote, bool manualDelays = true) =>
+        new(host, new FirebaseRemoteConfigsImpl(_local, remote, remote), manualDelays);
 }

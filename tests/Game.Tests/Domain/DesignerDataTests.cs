@@ -1,23 +1,22 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
+using Engine.Data;
+using Game.DI;
 using Game.Features.Configs;
 using Game.Main.Data;
 using Game.Main.Domain;
 
 namespace Game.Tests.Domain;
 
-/// <summary>The designer data this subsystem ships: read strictly and checked for a playable economy.</summary>
+/// <summary>The designer data this subsystem ships, loaded by the engine's strict loader and checked for a playable economy.</summary>
 public sealed class DesignerDataTests
 {
-    private static readonly JsonSerializerOptions _strict = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    private readonly List<MobModel> _mobs;
 
-    private readonly List<MobModel> _mobs = Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
+    public DesignerDataTests()
+    {
+        GameBoot.OpenContent(ContentPath(""));
+        _mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
+    }
 
     [Fact]
     public void Every_mob_kind_has_one_row_and_rarer_kinds_cost_and_earn_more()
@@ -38,7 +37,7 @@ public sealed class DesignerDataTests
     [Fact]
     public void A_new_player_can_buy_the_cheapest_mob_and_keep_some_money()
     {
-        var local = Load<LocalConfigsScriptable>("data/local_configs.asset.json").ProjectConfigs;
+        var local = Assets.Load<LocalConfigsScriptable>("data/local_configs.asset.json").ProjectConfigs;
 
         Assert.True(local.StartMoneyAmount > _mobs.Min(m => m.Price));
         Assert.False(local.IsInetCheckEnabled);
@@ -61,7 +60,7 @@ public sealed class DesignerDataTests
     [Fact]
     public void Every_rebirth_asks_for_more_cash_and_a_mob_kind_that_spawns()
     {
-        var rows = Load<RebirthsScriptableContainer>("data/rebirth_levels.asset.json").Rebirths;
+        var rows = Assets.Load<RebirthsScriptableContainer>("data/rebirth_levels.asset.json").Rebirths;
 
         Assert.True(rows.Count >= 12);
         var previousCash = 0;
@@ -83,7 +82,7 @@ public sealed class DesignerDataTests
     [Fact]
     public void Every_rebirth_item_kind_has_display_data()
     {
-        var info = new RebirthItemsInfoLocalImpl(Load<RebirthItemsInfoScriptableContainer>("data/rebirths_info.asset.json").RebirthsInfo);
+        var info = new RebirthItemsInfoLocalImpl(Assets.Load<RebirthItemsInfoScriptableContainer>("data/rebirths_info.asset.json").RebirthsInfo);
 
         foreach (var kind in Enum.GetValues<RebirthItemType>())
         {
@@ -94,7 +93,7 @@ public sealed class DesignerDataTests
     [Fact]
     public void The_bot_roster_has_enough_distinct_bots_that_never_share_the_users_save()
     {
-        var players = Load<PlayersSourceScriptContainer>("data/players_source.asset.json").GetAvailablePlayers();
+        var players = Assets.Load<PlayersSourceScriptContainer>("data/players_source.asset.json").GetAvailablePlayers();
 
         Assert.True(players.Count >= 12);
         Assert.Equal(players.Count, players.Select(p => p.ID).Distinct(StringComparer.Ordinal).Count());
@@ -106,18 +105,11 @@ public sealed class DesignerDataTests
     [Fact]
     public void The_sound_and_sprite_catalogs_list_every_common_kind_once()
     {
-        var sounds = Load<SoundsScriptableContainer>("data/sounds.asset.json").CommonSounds;
-        var sprites = Load<SpritesScriptableContainer>("data/sprites.asset.json").Sprites;
+        var sounds = Assets.Load<SoundsScriptableContainer>("data/sounds.asset.json").CommonSounds;
+        var sprites = Assets.Load<SpritesScriptableContainer>("data/sprites.asset.json").Sprites;
 
         Assert.Equal(Enum.GetValues<SoundCommonType>(), sounds.Select(s => s.SoundType));
         Assert.Equal([SpriteType.AD, SpriteType.TAP_ICON], sprites.Select(s => s.Type));
-    }
-
-    private static T Load<T>(string relativePath)
-    {
-        var asset = JsonNode.Parse(File.ReadAllText(ContentPath(relativePath)))!.AsObject();
-        Assert.Equal(typeof(T).Name, asset["type"]!.GetValue<string>());
-        return asset["fields"].Deserialize<T>(_strict)!;
     }
 
     private static string ContentPath(string relativePath) => Path.Combine(AppContext.BaseDirectory, "content", relativePath);
