@@ -108,6 +108,8 @@ public static class TemplateCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case string:
                 return value;
+            case ICopyableValue copyable:
+                return copyable.CopyForTemplate(v => CloneValue(v, map));
             case Array array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
