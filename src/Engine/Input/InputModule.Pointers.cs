@@ -146,7 +146,8 @@ public sealed partial class InputModule
         {
             if ((anyHeld || anyDown) && TryJoystickFrame(out var press, out var radius))
             {
-                _joystickPosition = press + (MathX.NormalizedOrZero(dir) * radius);
+                // Pressed at the press point; the push shows as a drag from the next frame on.
+                _joystickPosition = press;
                 _joystickHeld = anyHeld;
                 _pointers.Add(new PointerSample(JoystickPointerId, _joystickPosition, false, true, !anyHeld, anyHeld));
             }

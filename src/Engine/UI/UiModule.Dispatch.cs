@@ -25,6 +25,7 @@ public sealed partial class UiModule
         foreach (var s in pointers)
         {
             _captures.TryGetValue(s.Id, out var capture);
+            capture?.DropUnreachable();
             if (s.WasHeld && s.Released)
             {
                 if (capture != null)
@@ -264,7 +265,7 @@ public sealed partial class UiModule
     {
         public IPointerDownHandler? Down { get; set; } = down;
 
-        public IPointerClickHandler? Click { get; } = click;
+        public IPointerClickHandler? Click { get; set; } = click;
 
         public IDragHandler? Drag { get; set; } = drag;
 
@@ -275,6 +276,18 @@ public sealed partial class UiModule
         public Vector2 PressPosition { get; } = pressPosition;
 
         public Vector2 LastPosition { get; set; } = pressPosition;
+
+        /// <summary>
+        /// A captured handler that was inactive, disabled or pending destroy at any frame of the press loses its
+        /// capture for good, even if it comes back before the release.
+        /// </summary>
+        public void DropUnreachable()
+        {
+            Down = Down is Component d && Receives(d) ? Down : null;
+            Drag = Drag is Component g && Receives(g) ? Drag : null;
+            Up = Up is Component u && Receives(u) ? Up : null;
+            Click = Click is Component c && Receives(c) ? Click : null;
+        }
 
         public PointerEventData Event(Vector2 position) => new()
         {
