@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -42,6 +43,48 @@ public sealed class Sprite
         => new(SpriteKind.RoundedRect, new Vector2(width, height), color, cornerRadius, null, name);
 
     public static Sprite FromFile(string path) => new(SpriteKind.File, Vector2.Zero, Color.White, 0, path, null);
+
+    /// <summary>
+    /// A <c>*.sprite.json</c> file: <c>{"shape": "Solid" | "RoundedRect", "size": [w, h], "color": "#RRGGBB[AA]",
+    /// "radius": r}</c>. Errors name the file and the JSON path.
+    /// </summary>
+    public static Sprite Parse(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{file}: {ex.Message}", ex);
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            var shape = root.TryGetProperty("shape", out var sh) ? sh.GetString() : "Solid";
+            if (!root.TryGetProperty("size", out var size) || size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
+                || !size[0].TryGetSingle(out var w) || !size[1].TryGetSingle(out var h) || w <= 0 || h <= 0)
+            {
+                throw new InvalidDataException($"{file} $.size: [width, height] in pixels is required");
+            }
+
+            var color = Color.White;
+            if (root.TryGetProperty("color", out var c) && !Color.TryParseHex(c.GetString(), out color))
+            {
+                throw new InvalidDataException($"{file} $.color: \"#RRGGBB\" or \"#RRGGBBAA\" is required");
+            }
+
+            var name = System.IO.Path.GetFileName(file).Replace(".sprite.json", "", StringComparison.Ordinal);
+            return shape switch
+            {
+                "Solid" => Solid(color, w, h, name),
+                "RoundedRect" => RoundedRect(color, w, h, root.TryGetProperty("radius", out var r) ? r.GetSingle() : 0f, name),
+                _ => throw new InvalidDataException($"{file} $.shape: '{shape}' is not Solid or RoundedRect"),
+            };
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -123,4 +123,17 @@ public sealed class RectMathTests : IDisposable
         image.FillAmount = written;
         Assert.Equal(read, image.FillAmount);
     }
+
+    [Fact]
+    public void Generated_sprites_read_from_data_and_bad_ones_name_the_path()
+    {
+        var s = Sprite.Parse("""{ "shape": "RoundedRect", "size": [64, 32], "color": "#FF000080", "radius": 8 }""", "icons/pill.sprite.json");
+        Assert.Equal(SpriteKind.RoundedRect, s.Kind);
+        Assert.Equal(new Vector2(64, 32), s.Size);
+        Assert.Equal(8f, s.CornerRadius);
+        Assert.Equal("pill", s.Name);
+
+        var ex = Assert.Throws<InvalidDataException>(() => Sprite.Parse("""{ "size": [64] }""", "icons/bad.sprite.json"));
+        Assert.Contains("icons/bad.sprite.json $.size", ex.Message, StringComparison.Ordinal);
+    }
 }
