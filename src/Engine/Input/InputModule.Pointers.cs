@@ -146,16 +146,17 @@ public sealed partial class InputModule
         {
             if ((anyHeld || anyDown) && TryJoystickFrame(out var press, out var radius))
             {
-                // Pressed at the press point; the push shows as a drag from the next frame on.
-                _joystickPosition = press;
+                // Pressed at the press point, then pushed in the same frame: down, then a drag.
+                _joystickPosition = anyHeld ? press + (MathX.NormalizedOrZero(dir) * radius) : press;
                 _joystickHeld = anyHeld;
-                _pointers.Add(new PointerSample(JoystickPointerId, _joystickPosition, false, true, !anyHeld, anyHeld));
+                _pointers.Add(new PointerSample(JoystickPointerId, _joystickPosition, false, true, !anyHeld, anyHeld) { PressAt = press });
             }
 
             return;
         }
 
-        if (TryJoystickFrame(out var p, out var r))
+        // A release happens where the stick last was: no re-centring drag before the up.
+        if (anyHeld && TryJoystickFrame(out var p, out var r))
         {
             _joystickPosition = p + (MathX.NormalizedOrZero(dir) * r);
         }

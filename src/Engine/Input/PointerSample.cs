@@ -12,6 +12,9 @@ public readonly record struct PointerSample(int Id, Vector2 Position, bool WasHe
     /// <summary>The release ends the press without a click (focus loss, input capture).</summary>
     public bool Canceled { get; init; }
 
+    /// <summary>Where a press of this frame happened when the pointer moved on after it in the same frame.</summary>
+    public Vector2? PressAt { get; init; }
+
     /// <summary>A key tap's object: handlers are looked up from it with no raycast.</summary>
     public GameObject? DirectTarget { get; init; }
 }

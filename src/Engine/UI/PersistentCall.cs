@@ -45,7 +45,7 @@ public sealed class PersistentCall
         object?[] args = Mode switch
         {
             PersistentArgumentMode.None => [],
-            PersistentArgumentMode.Static => [Argument],
+            PersistentArgumentMode.Static => [StaticArgument(method.GetParameters()[0].ParameterType)],
             _ => [dynamicValue],
         };
         try
@@ -100,5 +100,36 @@ public sealed class PersistentCall
     }
 
     private static bool Accepts(Type parameter, object? value)
-        => value == null ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null : parameter.IsInstanceOfType(value);
+    {
+        if (value == null)
+        {
+            return !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null;
+        }
+
+        // Data gives numbers as int or double; a float or int parameter takes them when they convert exactly.
+        return parameter.IsInstanceOfType(value) || (IsNumber(value) && IsNumberType(parameter) && TryConvert(value, parameter, out _));
+    }
+
+    private static bool IsNumber(object v) => v is int or long or float or double;
+
+    private static bool IsNumberType(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double);
+
+    private static bool TryConvert(object value, Type target, out object? converted)
+    {
+        converted = null;
+        var d = Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);
+        if (target == typeof(int) || target == typeof(long))
+        {
+            if (d != Math.Floor(d) || (target == typeof(int) && (d < int.MinValue || d > int.MaxValue)))
+            {
+                return false;
+            }
+        }
+
+        converted = Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    private object? StaticArgument(Type parameter)
+        => Argument != null && !parameter.IsInstanceOfType(Argument) && TryConvert(Argument, parameter, out var c) ? c : Argument;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -10,6 +11,7 @@ public sealed partial class RectTransform
     /// </summary>
     internal Rect CanvasRect()
     {
+        EngineHost.AssertMainThread();
         UiLayout.SettlePending();
         return ComputeCanvasRect(0);
     }

@@ -166,6 +166,7 @@ public sealed partial class RectTransform : Component
 
     private void Set(ref Vector2 field, Vector2 value, bool sizeChanged)
     {
+        EngineHost.AssertMainThread();
         if (field == value)
         {
             return;

@@ -48,6 +48,7 @@ public sealed partial class UiModule
                 if (s.IsHeld)
                 {
                     _captures[s.Id] = capture;
+                    DragIfMoved(capture, s);
                 }
                 else
                 {
@@ -63,13 +64,14 @@ public sealed partial class UiModule
 
     private Capture Press(PointerSample s)
     {
-        var hit = s.DirectTarget ?? Raycast(s.Position);
+        var at = s.PressAt ?? s.Position;
+        var hit = s.DirectTarget ?? Raycast(at);
         var down = FindHandler<IPointerDownHandler>(hit);
         var click = FindHandler<IPointerClickHandler>(hit);
         var drag = FindHandler<IDragHandler>(hit);
         var pressTarget = (down as Component ?? click as Component)?.GameObject;
         var up = pressTarget != null ? FindHandler<IPointerUpHandler>(pressTarget) : null;
-        var capture = new Capture(s.Id, s.Position, pressTarget, down, click, drag, up, s.DirectTarget != null);
+        var capture = new Capture(s.Id, at, pressTarget, down, click, drag, up, s.DirectTarget != null);
 
         // A press anywhere but on the focused field ends its edit.
         if (s.DirectTarget == null && InputField.Focused is { } field && !IsInChain(hit, field.GameObject))
@@ -79,7 +81,7 @@ public sealed partial class UiModule
 
         if (down != null)
         {
-            var data = capture.Event(s.Position);
+            var data = capture.Event(at);
             if (!Deliver(down, nameof(IPointerDownHandler.OnPointerDown), h => h.OnPointerDown(data)))
             {
                 capture.Down = null;
@@ -233,10 +235,19 @@ public sealed partial class UiModule
             }
         }
 
-        // List.Sort is not stable; FindAll gives creation order, so break ties on the index.
-        var order = into.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        into.Clear();
-        into.AddRange(order);
+        // Insertion sort is stable: FindAll gives creation order, which breaks sort-order ties.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = c;
+        }
     }
 
     private void CollectTargets(Transform t)

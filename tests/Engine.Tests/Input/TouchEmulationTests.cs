@@ -34,24 +34,28 @@ public sealed class TouchEmulationTests : IDisposable
     [Fact]
     public void W_and_D_drive_the_joystick_at_45_degrees_while_the_mouse_drags_the_swipe_area()
     {
-        _f.Input.PressKey(KeyCode.W).MoveMouse(500, 300).PressMouse();
+        _f.Input.PressKey(KeyCode.W).PressKey(KeyCode.D).MoveMouse(500, 300).PressMouse();
         _f.Frame();
-        _f.Input.PressKey(KeyCode.D).MoveMouse(520, 310);
+        _f.Input.MoveMouse(520, 310);
+        _f.Frame();
+        _f.Input.ReleaseKey(KeyCode.D).MoveMouse(530, 320);
         _f.Frame();
 
-        Assert.Equal(["MoveStick:down", "MoveStick:drag"], EventsOf("MoveStick"));
-        Assert.Equal(["Swipe:down", "Swipe:drag"], EventsOf("Swipe"));
+        Assert.Equal(["MoveStick:down", "MoveStick:drag", "MoveStick:drag"], EventsOf("MoveStick"));
+        Assert.Equal(["Swipe:down", "Swipe:drag", "Swipe:drag"], EventsOf("Swipe"));
         Assert.Equal(new Vector2(150, 150), _stick.Data[0].Position);
         var d = 100f / MathF.Sqrt(2f);
         Assert.Equal(150 + d, _stick.Data[1].Position.X, 3);
         Assert.Equal(150 + d, _stick.Data[1].Position.Y, 3);
-        Assert.Equal(InputModule.JoystickPointerId, _stick.Data[1].PointerId);
-        Assert.Equal(InputModule.MousePointerId, _swipe.Data[1].PointerId);
+        Assert.Equal(new Vector2(150, 250), _stick.Data[2].Position);
+        Assert.All(_stick.Data, e => Assert.Equal(InputModule.JoystickPointerId, e.PointerId));
+        Assert.All(_swipe.Data, e => Assert.Equal(InputModule.MousePointerId, e.PointerId));
 
-        _f.Input.ReleaseKey(KeyCode.W).ReleaseKey(KeyCode.D);
+        _f.Input.ReleaseKey(KeyCode.W);
         _f.Frame();
-        Assert.Equal("MoveStick:up", EventsOf("MoveStick")[^2]);
-        Assert.Equal(["Swipe:down", "Swipe:drag"], EventsOf("Swipe"));
+        Assert.Equal("MoveStick:up", EventsOf("MoveStick")[3]);
+        Assert.Equal(new Vector2(150, 250), _stick.Data[3].Position);
+        Assert.Equal(3, EventsOf("Swipe").Count);
     }
 
     [Fact]
@@ -123,7 +127,7 @@ public sealed class TouchEmulationTests : IDisposable
         _f.Input.LoseFocus();
         _f.Frame();
 
-        Assert.Equal(["MoveStick:down", "MoveStick:drag", "MoveStick:up"], EventsOf("MoveStick"));
+        Assert.Equal(["MoveStick:down", "MoveStick:drag", "MoveStick:drag", "MoveStick:up"], EventsOf("MoveStick"));
         Assert.Equal(["AttackButton:down", "AttackButton:up"], EventsOf("AttackButton"));
         Assert.True(InputApi.GetKeyUp(KeyCode.W));
         Assert.False(InputApi.GetKey(KeyCode.W));

@@ -21,14 +21,15 @@ public sealed class CallbackListTests : IDisposable
         list.AddPersistent(new PersistentCall(target, nameof(Target.Plain)));
         list.AddPersistent(new PersistentCall(target, nameof(Target.WithInt), PersistentArgumentMode.Static, 7));
         list.AddPersistent(new PersistentCall(target, nameof(Target.WithInt), PersistentArgumentMode.Dynamic));
+        list.AddPersistent(new PersistentCall(target, nameof(Target.WithFloat), PersistentArgumentMode.Static, 2));
 
         list.Invoke(3);
 
-        Assert.Equal(["plain", "int 7", "int 3", "runtime 3"], _log);
+        Assert.Equal(["plain", "int 7", "int 3", "float 2", "runtime 3"], _log);
         list.RemoveAllListeners();
         _log.Clear();
         list.Invoke(4);
-        Assert.Equal(["plain", "int 7", "int 4"], _log);
+        Assert.Equal(["plain", "int 7", "int 4", "float 2"], _log);
     }
 
     [Fact]
@@ -111,5 +112,7 @@ public sealed class CallbackListTests : IDisposable
         public void Plain() => Log.Add("plain");
 
         public void WithInt(int v) => Log.Add($"int {v}");
+
+        public void WithFloat(float v) => Log.Add(FormattableString.Invariant($"float {v}"));
     }
 }
