@@ -4,34 +4,35 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// What the window backend implements to draw the UI; <see cref="UiRenderPass"/> calls it in draw order.
-/// Between <see cref="BeginOverlay"/> and <see cref="End"/> coordinates are screen pixels (origin bottom-left,
-/// y up); between <see cref="BeginWorldCanvas"/> and <see cref="End"/> they are the canvas's own units (origin
-/// at its rectangle's bottom-left, y up), and <c>canvasToWorld</c> places those units in the world.
+/// The drawing calls the UI needs, shaped like the window backend's render context so that the backend can
+/// implement it by forwarding. Coordinates are screen pixels (origin bottom-left, y up); between
+/// <see cref="BeginWorldPlane"/> and <see cref="EndWorldPlane"/> the same calls draw on a plane in the world.
+/// Images are named by file path; a null font path means the default font.
 /// </summary>
 public interface IUiPainter
 {
-    void BeginOverlay(Canvas canvas);
+    void FillRect(Vector2 min, Vector2 size, Color color);
 
-    /// <summary>A world-space canvas of <paramref name="size"/> units; the backend draws it as a camera-facing billboard with depth.</summary>
-    void BeginWorldCanvas(Canvas canvas, Matrix4x4 canvasToWorld, Vector2 size);
+    /// <summary>Filled triangles, three vertices each, either winding.</summary>
+    void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color);
 
-    void End();
+    /// <summary>The image's uv rectangle (0..1, v up) stretched over the rect, tinted.</summary>
+    void DrawImage(string imagePath, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color tint);
 
-    void FillRect(Rect rect, Color color);
+    void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Color tint);
 
-    /// <summary>A sprite's <paramref name="uv"/> sub-rectangle (0..1, y up) stretched over <paramref name="rect"/>, tinted.</summary>
-    void DrawSprite(Rect rect, Sprite sprite, Rect uv, Color tint);
+    /// <summary>Widest line by total height of <paramref name="text"/> at <paramref name="fontSize"/> per line.</summary>
+    Vector2 MeasureText(string text, float fontSize, string? fontPath = null);
 
-    /// <summary>
-    /// A triangle fan (first point the centre) for radial fills; <paramref name="uvs"/> match the points. A null
-    /// sprite fills with the tint alone.
-    /// </summary>
-    void FillFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, Color tint);
+    /// <summary>One line of text whose top-left corner is <paramref name="topLeft"/>.</summary>
+    void DrawText(string text, Vector2 topLeft, float fontSize, Color color, string? fontPath = null);
 
-    /// <summary>Multi-line text (<c>\n</c>) laid out inside <paramref name="rect"/>; <paramref name="size"/> is the line height in the current units.</summary>
-    void DrawText(string text, Rect rect, Font font, float size, UiAlignment alignment, Color color);
+    void PushClip(Vector2 min, Vector2 size);
 
-    /// <summary>The size of laid-out text in the current units, for placing the caret.</summary>
-    Vector2 MeasureText(string text, Font font, float size);
+    void PopClip();
+
+    /// <summary>Later calls land at origin + x·right + y·up in the world, depth-tested, until <see cref="EndWorldPlane"/>.</summary>
+    void BeginWorldPlane(Vector3 origin, Vector3 right, Vector3 up);
+
+    void EndWorldPlane();
 }

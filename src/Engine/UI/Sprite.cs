@@ -5,9 +5,8 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// A sprite as designer data: a generated shape (a solid or rounded rectangle of a size) or a PNG. The window
-/// backend builds or loads the texture the first time it draws the sprite and caches it in
-/// <see cref="RendererData"/>; headless, none is made.
+/// A sprite as designer data: a generated shape (a solid or rounded rectangle of a size, drawn as geometry) or
+/// a PNG file that the window backend loads on first use. Headless, nothing is loaded.
 /// </summary>
 public sealed class Sprite
 {
@@ -33,8 +32,6 @@ public sealed class Sprite
     public string? Path { get; }
 
     public string Name { get; }
-
-    public object? RendererData { get; set; }
 
     public static Sprite Solid(Color color, float width, float height, string? name = null)
         => new(SpriteKind.Solid, new Vector2(width, height), color, 0, null, name);

@@ -5,23 +5,25 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// Walks the canvases in draw order and hands their graphics to a painter. The window backend calls
-/// <see cref="DrawWorldCanvases"/> after the 3D meshes and <see cref="DrawOverlays"/> after particles. Reads state only.
+/// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
+/// the 3D meshes (each world-space canvas on its own plane, placed and turned by its transform), and
+/// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
+/// each in pre-order). Reads state only.
 /// </summary>
 public static class UiRenderPass
 {
     private const int FanSteps = 48;
+    private const int CornerSteps = 6;
 
     private static readonly List<Canvas> _canvases = [];
     private static readonly List<Canvas> _scratch = [];
+    private static readonly List<Vector2> _triangles = [];
 
-    /// <summary>Overlay canvases by ascending sort order (ties in creation order), each in pre-order.</summary>
     public static void DrawOverlays(IUiPainter painter)
     {
         ArgumentNullException.ThrowIfNull(painter);
         UiLayout.SettlePending();
-        var module = EngineHost.Current?.GetModule<UiModule>();
-        if (module == null)
+        if (EngineHost.Current?.GetModule<UiModule>() is not { } module)
         {
             return;
         }
@@ -29,9 +31,7 @@ public static class UiRenderPass
         module.SortedOverlayCanvases(_canvases);
         foreach (var canvas in _canvases)
         {
-            painter.BeginOverlay(canvas);
             DrawTree(painter, canvas.Transform, canvas.ScaleFactor);
-            painter.End();
         }
     }
 
@@ -53,12 +53,18 @@ public static class UiRenderPass
                 continue;
             }
 
-            var rt = canvas.GameObject.GetComponent<RectTransform>()!;
-            var origin = rt.SizeDelta * rt.Pivot;
-            var toWorld = Matrix4x4.CreateTranslation(-origin.X, -origin.Y, 0) * canvas.Transform.LocalToWorld;
-            painter.BeginWorldCanvas(canvas, toWorld, rt.SizeDelta);
-            DrawTree(painter, canvas.Transform, 1f);
-            painter.End();
+            var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
+            var right = RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin;
+            var up = RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin;
+            painter.BeginWorldPlane(origin, right, up);
+            try
+            {
+                DrawTree(painter, canvas.Transform, 1f);
+            }
+            finally
+            {
+                painter.EndWorldPlane();
+            }
         }
     }
 
@@ -74,15 +80,14 @@ public static class UiRenderPass
         {
             if (c is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
             {
-                var r = g.RectTransform.CanvasRect();
-                var rect = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+                var rect = Scaled(g.RectTransform.CanvasRect(), scale);
                 switch (g)
                 {
                     case Image image:
                         DrawImage(painter, image, rect);
                         break;
                     case Text text when text.Content.Length > 0:
-                        painter.DrawText(text.Content, rect, text.Font ?? Font.Default, text.FontSize * scale, text.Alignment, text.Color);
+                        DrawText(painter, text, rect, scale);
                         break;
                 }
             }
@@ -98,75 +103,182 @@ public static class UiRenderPass
         }
     }
 
+    private static Rect Scaled(Rect r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+
     private static void DrawImage(IUiPainter painter, Image image, Rect rect)
     {
-        var full = new Rect(0, 0, 1, 1);
-        if (image.Type == ImageType.Simple || image.FillAmount >= 1f)
+        var amount = image.Type == ImageType.Simple ? 1f : image.FillAmount;
+        if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
         {
-            Quad(painter, image.Sprite, rect, full, image.Color);
             return;
         }
 
-        var amount = image.FillAmount;
-        if (amount <= 0f)
+        if (amount >= 1f)
         {
+            Shape(painter, image.Sprite, rect, rect, image.Color);
             return;
         }
 
         if (image.FillMethod == FillMethod.Horizontal)
         {
             var w = rect.Width * amount;
-            var fromRight = image.FillOrigin == 1;
-            var part = fromRight ? new Rect(rect.XMax - w, rect.Y, w, rect.Height) : new Rect(rect.X, rect.Y, w, rect.Height);
-            var uv = fromRight ? new Rect(1 - amount, 0, amount, 1) : new Rect(0, 0, amount, 1);
-            Quad(painter, image.Sprite, part, uv, image.Color);
+            var part = image.FillOrigin == 1 ? new Rect(rect.XMax - w, rect.Y, w, rect.Height) : new Rect(rect.X, rect.Y, w, rect.Height);
+            Shape(painter, image.Sprite, rect, part, image.Color);
             return;
         }
 
-        // Clockwise from the origin side: 0 bottom, 1 left, 2 top, 3 right.
-        var start = (image.FillOrigin % 4) switch { 1 => MathF.PI, 2 => MathF.PI / 2f, 3 => 0f, _ => -MathF.PI / 2f };
-        var steps = Math.Max(2, (int)MathF.Ceiling(FanSteps * amount));
-        Span<Vector2> points = stackalloc Vector2[steps + 2];
-        Span<Vector2> uvs = stackalloc Vector2[steps + 2];
-        points[0] = rect.Center;
-        uvs[0] = new Vector2(0.5f, 0.5f);
-        for (var i = 0; i <= steps; i++)
-        {
-            var a = start - (2f * MathF.PI * amount * i / steps);
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var k = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-            var uv = new Vector2(0.5f, 0.5f) + (d * k);
-            uvs[i + 1] = uv;
-            points[i + 1] = rect.Min + (uv * rect.Size);
-        }
-
-        painter.FillFan(points, uvs, image.Sprite, image.Color);
+        RadialFan(painter, image, rect, amount);
     }
 
-    private static void Quad(IUiPainter painter, Sprite? sprite, Rect rect, Rect uv, Color color)
+    /// <summary>The sprite (or a plain rect) laid over <paramref name="full"/>, showing only <paramref name="part"/>.</summary>
+    private static void Shape(IUiPainter painter, Sprite? sprite, Rect full, Rect part, Color tint)
     {
-        if (sprite == null)
+        var uvMin = (part.Min - full.Min) / full.Size;
+        var uvMax = (part.Max - full.Min) / full.Size;
+        switch (sprite?.Kind)
         {
-            painter.FillRect(rect, color);
+            case null:
+                painter.FillRect(part.Min, part.Size, tint);
+                break;
+            case SpriteKind.File:
+                painter.DrawImage(sprite.Path!, part.Min, part.Size, uvMin, uvMax, tint);
+                break;
+            case SpriteKind.Solid:
+                painter.FillRect(part.Min, part.Size, Multiply(sprite.Color, tint));
+                break;
+            default:
+                var clipped = part != full;
+                if (clipped)
+                {
+                    painter.PushClip(part.Min, part.Size);
+                }
+
+                RoundedRect(painter, full, CornerRadius(sprite, full), Multiply(sprite.Color, tint));
+                if (clipped)
+                {
+                    painter.PopClip();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Clockwise from the origin side (0 bottom, 1 left, 2 top, 3 right), as a triangle fan.</summary>
+    private static void RadialFan(IUiPainter painter, Image image, Rect rect, float amount)
+    {
+        var start = (image.FillOrigin % 4) switch { 1 => MathF.PI, 2 => MathF.PI / 2f, 3 => 0f, _ => -MathF.PI / 2f };
+        var steps = Math.Max(2, (int)MathF.Ceiling(FanSteps * amount));
+        Span<Vector2> vertices = stackalloc Vector2[steps * 3];
+        Span<Vector2> uvs = stackalloc Vector2[steps * 3];
+        var centreUv = new Vector2(0.5f, 0.5f);
+        var previous = Edge(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(start - (2f * MathF.PI * amount * i / steps));
+            var k = (i - 1) * 3;
+            uvs[k] = centreUv;
+            uvs[k + 1] = previous;
+            uvs[k + 2] = next;
+            for (var v = 0; v < 3; v++)
+            {
+                vertices[k + v] = rect.Min + (uvs[k + v] * rect.Size);
+            }
+
+            previous = next;
+        }
+
+        var sprite = image.Sprite;
+        if (sprite is { Kind: SpriteKind.File })
+        {
+            painter.DrawImageTriangles(sprite.Path!, vertices, uvs, image.Color);
         }
         else
         {
-            painter.DrawSprite(rect, sprite, uv, color);
+            painter.FillTriangles(vertices, sprite == null ? image.Color : Multiply(sprite.Color, image.Color));
+        }
+
+        static Vector2 Edge(float angle)
+        {
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            return new Vector2(0.5f, 0.5f) + (d * (0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y))));
+        }
+    }
+
+    private static float CornerRadius(Sprite sprite, Rect rect)
+    {
+        var fit = sprite.Size.X > 0 && sprite.Size.Y > 0 ? MathF.Min(rect.Width / sprite.Size.X, rect.Height / sprite.Size.Y) : 1f;
+        return Math.Clamp(sprite.CornerRadius * fit, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+    }
+
+    private static void RoundedRect(IUiPainter painter, Rect r, float radius, Color color)
+    {
+        if (radius <= 0.5f)
+        {
+            painter.FillRect(r.Min, r.Size, color);
+            return;
+        }
+
+        // A centre cross of rects and four quarter-circle fans.
+        painter.FillRect(new Vector2(r.X + radius, r.Y), new Vector2(r.Width - (2 * radius), r.Height), color);
+        painter.FillRect(new Vector2(r.X, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
+        painter.FillRect(new Vector2(r.XMax - radius, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
+        _triangles.Clear();
+        Corner(new Vector2(r.XMax - radius, r.YMax - radius), 0f);
+        Corner(new Vector2(r.X + radius, r.YMax - radius), MathF.PI / 2f);
+        Corner(new Vector2(r.X + radius, r.Y + radius), MathF.PI);
+        Corner(new Vector2(r.XMax - radius, r.Y + radius), 1.5f * MathF.PI);
+        painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+
+        void Corner(Vector2 centre, float from)
+        {
+            for (var i = 0; i < CornerSteps; i++)
+            {
+                var a0 = from + (MathF.PI / 2f * i / CornerSteps);
+                var a1 = from + (MathF.PI / 2f * (i + 1) / CornerSteps);
+                _triangles.Add(centre);
+                _triangles.Add(centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius));
+                _triangles.Add(centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius));
+            }
+        }
+    }
+
+    /// <summary>Each line placed by the alignment: horizontally on its own width, vertically as a block.</summary>
+    private static void DrawText(IUiPainter painter, Text text, Rect rect, float scale)
+    {
+        var size = text.FontSize * scale;
+        var font = text.Font?.Path;
+        var lines = text.Content.Split('\n');
+        var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
+        var blockHeight = lines.Length * size;
+        var top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + (blockHeight / 2f), _ => rect.Y + blockHeight };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            var width = painter.MeasureText(lines[i], size, font).X;
+            var x = h switch { 1 => rect.Center.X - (width / 2f), 2 => rect.XMax - width, _ => rect.X };
+            painter.DrawText(lines[i], new Vector2(x, top - (i * size)), size, text.Color, font);
         }
     }
 
     private static void DrawCaret(IUiPainter painter, InputField field, Text label, float scale)
     {
-        var r = label.RectTransform.CanvasRect();
-        var rect = new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+        var rect = Scaled(label.RectTransform.CanvasRect(), scale);
         var size = label.FontSize * scale;
-        var lastLine = field.Text[(field.Text.LastIndexOf('\n') + 1)..];
-        var width = painter.MeasureText(lastLine, label.Font ?? Font.Default, size).X;
+        var lines = field.Text.Split('\n');
+        var width = painter.MeasureText(lines[^1], size, label.Font?.Path).X;
         var (h, v) = ((int)label.Alignment % 3, (int)label.Alignment / 3);
+        var blockHeight = lines.Length * size;
+        var top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + (blockHeight / 2f), _ => rect.Y + blockHeight };
         var x = h switch { 1 => rect.Center.X + (width / 2f), 2 => rect.XMax, _ => rect.X + width };
-        var y = v switch { 0 => rect.YMax - size, 1 => rect.Center.Y - (size / 2f), _ => rect.Y };
-        painter.FillRect(new Rect(x + 1, y, MathF.Max(1f, size / 12f), size), label.Color);
+        var y = top - (lines.Length * size);
+        painter.FillRect(new Vector2(x + 1, y), new Vector2(MathF.Max(1f, size / 12f), size), label.Color);
     }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static bool BlinkOn() => (int)(Time.UnscaledTime * 2) % 2 == 0;
 }
