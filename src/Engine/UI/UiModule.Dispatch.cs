@@ -70,7 +70,7 @@ public sealed partial class UiModule
         var click = FindHandler<IPointerClickHandler>(hit);
         var drag = FindHandler<IDragHandler>(hit);
         var pressTarget = (down as Component ?? click as Component)?.GameObject;
-        var up = pressTarget != null ? FindHandler<IPointerUpHandler>(pressTarget) : null;
+        var up = pressTarget != null ? FindOn<IPointerUpHandler>(pressTarget) : null;
         var capture = new Capture(s.Id, at, pressTarget, down, click, drag, up, s.DirectTarget != null);
 
         // A press anywhere but on the focused field ends its edit.
@@ -171,6 +171,21 @@ public sealed partial class UiModule
                 {
                     return handler;
                 }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The up handler lives on the press target itself; it does not bubble further.</summary>
+    private static T? FindOn<T>(GameObject go)
+        where T : class
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is T handler && Receives(c))
+            {
+                return handler;
             }
         }
 

@@ -208,6 +208,46 @@ public sealed class PointerDispatchTests : IDisposable
 
         Assert.Equal(FramePhase.Pointer, phase);
     }
+
+    [Fact]
+    public void A_click_and_up_handler_without_down_is_the_press_target_and_ends_pressed_after_a_click()
+    {
+        var canvas = _f.Canvas();
+        var go = UiFixture.Box("Uni", canvas, 100, 100, 50, 50).GameObject;
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Latch>();
+        _f.Frame();
+
+        _f.Input.Click(new Vector2(110, 110));
+        _f.Frame();
+        Assert.Equal(["up", "click"], button.Log);
+        Assert.True(button.Pressed);
+
+        _f.Input.MoveMouse(110, 110).PressMouse();
+        _f.Frame();
+        _f.Input.MoveMouse(400, 400).ReleaseMouse();
+        _f.Frame();
+        Assert.False(button.Pressed);
+    }
+
+    private sealed class Latch : Component, IPointerClickHandler, IPointerUpHandler
+    {
+        public List<string> Log { get; } = [];
+
+        public bool Pressed { get; private set; }
+
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            Log.Add("click");
+            Pressed = true;
+        }
+
+        public void OnPointerUp(PointerEventData eventData)
+        {
+            Log.Add("up");
+            Pressed = false;
+        }
+    }
 }
 
 internal static class InputModuleIds
