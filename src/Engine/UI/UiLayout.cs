@@ -24,17 +24,15 @@ internal static class UiLayout
             return;
         }
 
-        if (sizeChanged)
+        if (sizeChanged && go.GetComponent<LayoutGroup>() is { } own)
         {
-            if (go.GetComponent<LayoutGroup>() is { } own)
-            {
-                _dirty.Add(own);
-            }
+            _dirty.Add(own);
+        }
 
-            if (go.Transform.Parent?.GameObject.GetComponent<LayoutGroup>() is { } parentGroup && !parentGroup.Arranging)
-            {
-                _dirty.Add(parentGroup);
-            }
+        // The group drives its children: a moved child goes back into place, a resized one moves its followers.
+        if (go.Transform.Parent?.GameObject.GetComponent<LayoutGroup>() is { } parentGroup && !parentGroup.Arranging)
+        {
+            _dirty.Add(parentGroup);
         }
     }
 
