@@ -7,8 +7,10 @@ namespace Engine.UI;
 /// order, then the listeners in add order, over a snapshot: changes made during a call apply to the next one.
 /// An exception stops the invocation and reaches the invoker.
 /// </summary>
-public sealed class CallbackList : ICopyableValue
+public sealed class CallbackList : ICallbackListCopy
 {
+    static CallbackList() => UiData.RegisterCloners();
+
     private readonly List<PersistentCall> _persistent = [];
     private Action[] _listeners = [];
 
@@ -16,6 +18,7 @@ public sealed class CallbackList : ICopyableValue
 
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds an authored entry after checking that its target has the method.</summary>
     public void AddPersistent(PersistentCall call)
     {
         call.Validate(null);
@@ -60,7 +63,7 @@ public sealed class CallbackList : ICopyableValue
         }
     }
 
-    object ICopyableValue.CopyForTemplate(Func<object?, object?> remap)
+    object ICallbackListCopy.CopyForTemplate(Func<object?, object?> remap)
     {
         var copy = new CallbackList();
         foreach (var p in _persistent)

@@ -3,8 +3,10 @@ using Engine.Data;
 namespace Engine.UI;
 
 /// <summary>A <see cref="CallbackList"/> whose invocation carries one value; dynamic persistent entries receive it.</summary>
-public sealed class CallbackList<T> : ICopyableValue
+public sealed class CallbackList<T> : ICallbackListCopy
 {
+    static CallbackList() => UiData.RegisterCloners();
+
     private readonly List<PersistentCall> _persistent = [];
     private Action<T>[] _listeners = [];
 
@@ -12,6 +14,7 @@ public sealed class CallbackList<T> : ICopyableValue
 
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds an authored entry after checking that its target has the method.</summary>
     public void AddPersistent(PersistentCall call)
     {
         call.Validate(typeof(T));
@@ -55,7 +58,7 @@ public sealed class CallbackList<T> : ICopyableValue
         }
     }
 
-    object ICopyableValue.CopyForTemplate(Func<object?, object?> remap)
+    object ICallbackListCopy.CopyForTemplate(Func<object?, object?> remap)
     {
         var copy = new CallbackList<T>();
         foreach (var p in _persistent)

@@ -39,7 +39,8 @@ public sealed class Sprite
     public static Sprite RoundedRect(Color color, float width, float height, float cornerRadius, string? name = null)
         => new(SpriteKind.RoundedRect, new Vector2(width, height), color, cornerRadius, null, name);
 
-    public static Sprite FromFile(string path) => new(SpriteKind.File, Vector2.Zero, Color.White, 0, path, null);
+    /// <summary>A PNG, named by the path the window backend opens.</summary>
+    public static Sprite FromFile(string path, string? name = null) => new(SpriteKind.File, Vector2.Zero, Color.White, 0, path, name);
 
     /// <summary>
     /// A <c>*.sprite.json</c> file: <c>{"shape": "Solid" | "RoundedRect", "size": [w, h], "color": "#RRGGBB[AA]",

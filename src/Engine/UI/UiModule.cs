@@ -11,6 +11,8 @@ namespace Engine.UI;
 public sealed partial class UiModule : EngineModule
 {
     private int _screenWidth;
+
+    static UiModule() => UiData.Register();
     private int _screenHeight;
 
     public static UiModule Install(EngineHost host) => host.AddModule(new UiModule());
