@@ -15,6 +15,9 @@ public sealed class Canvas : Component
     /// <summary>Higher draws later and receives pointers first.</summary>
     public int SortOrder;
 
+    /// <summary>A world-space canvas turns to face the main camera when drawn; off, it keeps its transform's turn (signs).</summary>
+    public bool FaceCamera = true;
+
     /// <summary>Pixels per canvas unit: the canvas scaler's factor on overlay canvases, otherwise 1.</summary>
     public float ScaleFactor
     {

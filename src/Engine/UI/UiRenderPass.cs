@@ -6,7 +6,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
-/// the 3D meshes (each world-space canvas on its own plane, placed and turned by its transform), and
+/// the 3D meshes (each world-space canvas on its own plane at its transform, facing the main camera unless
+/// <see cref="Canvas.FaceCamera"/> is off), and
 /// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
 /// each in pre-order). Reads state only.
 /// </summary>
@@ -53,9 +54,7 @@ public static class UiRenderPass
                 continue;
             }
 
-            var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
-            var right = RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin;
-            var up = RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin;
+            var (origin, right, up) = WorldPlane(canvas);
             painter.BeginWorldPlane(origin, right, up);
             try
             {
@@ -66,6 +65,24 @@ public static class UiRenderPass
                 painter.EndWorldPlane();
             }
         }
+    }
+
+    /// <summary>Where canvas unit (0, 0) lands and the world length of one unit along x and y.</summary>
+    private static (Vector3 Origin, Vector3 Right, Vector3 Up) WorldPlane(Canvas canvas)
+    {
+        if (canvas.FaceCamera && Camera.Main is { } cam)
+        {
+            var t = canvas.Transform;
+            var rt = canvas.GameObject.GetComponent<RectTransform>()!;
+            var scale = t.LossyScale;
+            var right = cam.Transform.Right * scale.X;
+            var up = cam.Transform.Up * scale.Y;
+            var pivot = rt.SizeDelta * rt.Pivot;
+            return (t.Position - (right * pivot.X) - (up * pivot.Y), right, up);
+        }
+
+        var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
+        return (origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin);
     }
 
     private static void DrawTree(IUiPainter painter, Transform t, float scale)

@@ -87,6 +87,17 @@ public sealed class UiRenderPassTests : IDisposable
         UiRenderPass.DrawWorldCanvases(_painter);
         Assert.Equal(["plane <-1, -0.5, 10> <0.5, 0, 0> <0, 0.5, 0>", "text 42$/s (0, 1) 1", "end plane"], _painter.Calls);
 
+        // Facing the camera: a camera turned to look along +X sees the plane's right along −Z.
+        _painter.Calls.Clear();
+        cam.Transform.Rotation = MathX.Euler(0, 90, 0);
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("plane <0, -0.5, 11> <0, 0, -0.5> <0, 0.5, 0>", Rounded(_painter.Calls[0]));
+        canvas.FaceCamera = false;
+        _painter.Calls.Clear();
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("plane <-1, -0.5, 10> <0.5, 0, 0> <0, 0.5, 0>", _painter.Calls[0]);
+        cam.Transform.Rotation = Quaternion.Identity;
+
         // The screen centre looks at the canvas's pivot; a point far off to the side misses the label.
         Assert.True(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out var local));
         Assert.Equal(Vector2.Zero, local, new Vector2Comparer(1e-3f));
@@ -94,6 +105,9 @@ public sealed class UiRenderPassTests : IDisposable
         cam.Transform.Rotation = MathX.Euler(0, 180, 0);
         Assert.False(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out _));
     }
+
+    private static string Rounded(string text) => System.Text.RegularExpressions.Regex.Replace(
+        text, @"-?\d+\.\d+(E-?\d+)?", m => Math.Round(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture), 3).ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("-0,", "0,").Replace("<-0", "<0");
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
