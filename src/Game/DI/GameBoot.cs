@@ -4,8 +4,10 @@ using Engine.Core;
 using Engine.Data;
 using Engine.DI;
 using Engine.Hosting;
+using Engine.Localization;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
 
@@ -25,6 +27,8 @@ public static class GameBoot
         DataTypes.Register(typeof(GameBoot).Assembly);
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
+        Localization.Configure(content.Root);
+        PlatformSdk.Configure(content.Root);
         return content;
     }
 
@@ -52,6 +56,7 @@ public static class GameBoot
             Store = store,
             Boot = host =>
             {
+                PlatformSdk.Install(host);
                 host.AddModule(new AudioModule(audio));
                 AnimationModule.Ensure(host);
                 PhysicsModule.Ensure(host);
