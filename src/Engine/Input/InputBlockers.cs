@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Platform.Ads;
 using Engine.UI;
 
 namespace Engine.Input;
@@ -9,7 +11,14 @@ namespace Engine.Input;
 /// </summary>
 public static class InputBlockers
 {
-    public static bool OverlayUp { get; set; }
+    private static bool _overlayUp;
+
+    /// <summary>True while a full-screen ad is up (or a test says so).</summary>
+    public static bool OverlayUp
+    {
+        get => _overlayUp || (EngineHost.Current != null && AdOverlay.IsShowing);
+        set => _overlayUp = value;
+    }
 
     public static bool TextFieldFocused => InputField.Focused != null;
 

@@ -4,12 +4,14 @@ using Engine.Core;
 using Engine.Data;
 using Engine.DI;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Localization;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Game.DI;
 
@@ -61,6 +63,11 @@ public static class GameBoot
                 AnimationModule.Ensure(host);
                 PhysicsModule.Ensure(host);
                 NavigationModule.Ensure(host);
+                InputModule.Install(
+                    host,
+                    InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
+                    TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
+                UiModule.Install(host);
                 ProjectContext.Install(host, Assets.Load<Installer>("project.json"));
             },
         };
