@@ -52,6 +52,35 @@ public sealed partial class EngineHost
         throw new TimeoutException($"condition not met within {maxFrames} frames");
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, giving worker threads wall-clock time between frames; for flows that
+    /// hop to the thread pool. Throws when <paramref name="timeout"/> passes first.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var end = Clock.Seconds + timeout.TotalSeconds;
+        while (!condition())
+        {
+            if (Clock.Seconds > end)
+            {
+                throw new TimeoutException($"condition not met within {timeout.TotalSeconds:0.###} s");
+            }
+
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Makes the calling thread the main thread and installs the main-thread context on it, so flows started
+    /// outside a frame (from a test body) resume on the frame loop.
+    /// </summary>
+    public void BindToCurrentThread()
+    {
+        MainContext.MainThreadId = Environment.CurrentManagedThreadId;
+        SynchronizationContext.SetSynchronizationContext(MainContext);
+    }
+
     /// <summary>Runs frames until the given real (unscaled) seconds have passed.</summary>
     public void RunSeconds(double realSeconds)
     {
@@ -70,11 +99,7 @@ public sealed partial class EngineHost
             throw new ObjectDisposedException(nameof(EngineHost));
         }
 
-        MainContext.MainThreadId = Environment.CurrentManagedThreadId;
-        if (SynchronizationContext.Current != MainContext)
-        {
-            SynchronizationContext.SetSynchronizationContext(MainContext);
-        }
+        BindToCurrentThread();
 
         Phase = FramePhase.Clock;
         Time.Advance(Backend.SampleRealDelta());

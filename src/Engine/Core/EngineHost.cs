@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Engine.Core;
 
@@ -47,6 +48,9 @@ public sealed partial class EngineHost : IDisposable
         _ownsDataFolder = options.DataFolder == null;
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "engine-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        Store = options.Store ?? new FileKeyValueStore(Path.Combine(DataFolder, KeyValueStore.DefaultFileName));
+        KeyValueStore.Current = Store;
+        FrameEndHousekeeping += Store.FlushIfDirty;
         Clock = new RealClock();
         Time.Reset(Clock);
         AppSettings.TargetFrameRate = -1;
@@ -78,6 +82,9 @@ public sealed partial class EngineHost : IDisposable
     public LogCapture Log { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The key-value store; flushed at frame end, on focus loss and on shutdown.</summary>
+    public KeyValueStore Store { get; }
 
     public MainThreadContext MainContext { get; }
 
@@ -202,6 +209,15 @@ public sealed partial class EngineHost : IDisposable
         }
 
         Scheduler.Clear();
+        try
+        {
+            Store.FlushIfDirty();
+        }
+        catch (Exception ex)
+        {
+            global::Engine.Core.Log.Exception(ex, "store flush at shutdown");
+        }
+
         Backend.Dispose();
         global::Engine.Core.Log.RemoveSink(Log);
         _disposed = true;

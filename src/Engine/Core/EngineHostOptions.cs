@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Engine.Core;
 
@@ -13,6 +14,9 @@ public sealed class EngineHostOptions
 
     /// <summary>The user-data folder (saves, logs); a fresh temporary folder when null.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The key-value store; a file store in <see cref="DataFolder"/> when null.</summary>
+    public KeyValueStore? Store { get; init; }
 
     /// <summary>The seed of the game's random stream; the time when null.</summary>
     public int? Seed { get; init; }

@@ -1,0 +1,62 @@
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class LogAndRandomTests : IDisposable
+{
+    private readonly EngineHost _host = new(new EngineHostOptions { Seed = 7 });
+
+    public void Dispose()
+    {
+        Rng.ValueBitsOverride = null;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Log_text_is_kept_verbatim_and_stamped_with_frame_and_level()
+    {
+        _host.RunFrames(3);
+        Log.Info("Now bot go rebirth {0} {braces}");
+        Log.Warning("w");
+        var info = _host.Log.Entries.Single(e => e.Level == LogLevel.Info);
+        Assert.Equal("Now bot go rebirth {0} {braces}", info.Text);
+        Assert.Equal(3, info.Frame);
+        Assert.Single(_host.Log.Warnings);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_int_ranges_exclude_the_max()
+    {
+        Rng.Seed(42);
+        var a = Enumerable.Range(0, 20).Select(_ => Rng.Range(0, 1000)).ToList();
+        Rng.Seed(42);
+        var b = Enumerable.Range(0, 20).Select(_ => Rng.Range(0, 1000)).ToList();
+        Assert.Equal(a, b);
+        Assert.All(Enumerable.Range(0, 20000).Select(_ => Rng.Range(10, 100)), v => Assert.InRange(v, 10, 99));
+        Assert.Equal(5, Rng.Range(5, 5));
+        Assert.Equal(5, Rng.Range(5, 2));
+    }
+
+    [Fact]
+    public void Value_reaches_both_ends_exactly()
+    {
+        Rng.ValueBitsOverride = () => 0;
+        Assert.Equal(0f, Rng.Value);
+        Rng.ValueBitsOverride = () => 1 << 24;
+        Assert.Equal(1f, Rng.Value);
+    }
+
+    [Fact]
+    public void Engine_streams_do_not_disturb_the_game_stream()
+    {
+        Rng.Seed(3);
+        var first = Rng.Range(0, 1 << 30);
+        var expected = Rng.Range(0, 1 << 30);
+        Rng.Seed(3);
+        _ = Rng.Range(0, 1 << 30);
+        var internalStream = new RandomStream(99);
+        _ = internalStream.Range(0, 100);
+        Assert.Equal(expected, Rng.Range(0, 1 << 30));
+        Assert.NotEqual(0, first);
+    }
+}
