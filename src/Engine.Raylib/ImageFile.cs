@@ -19,6 +19,7 @@ public static class ImageFile
             return false;
         }
 
+        RaylibLog.Install();
         var image = Rl.LoadImage(path);
         if (!Rl.IsImageValid(image))
         {

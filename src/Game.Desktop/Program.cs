@@ -1,9 +1,11 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Testbeds;
 using Game.Desktop.Scenes;
 
 namespace Game.Desktop;
@@ -91,10 +93,11 @@ public static class Program
             Scenes = scenes,
             Seed = options.Seed,
             DataFolder = options.DataPath,
-            Boot = _ =>
+            Boot = h =>
             {
                 AppSettings.TargetFrameRate = 60;
                 AppSettings.VSyncCount = 0;
+                h.AddModule(new AudioModule(window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null));
                 if (window != null)
                 {
                     AddOverlays(window, sceneName ?? scenes.BuildList[0]);
@@ -133,11 +136,17 @@ public static class Program
     /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>
     private static CodeSceneSource BuildScenes(string? first)
     {
-        var all = new (string Name, Action<Scene> Build)[]
+        var testbeds = Testbeds.Source();
+        var all = new List<(string Name, Action<Scene> Build)>
         {
             (TestLayoutScene.Name, TestLayoutScene.Build),
             (HandednessScene.Name, HandednessScene.Build),
         };
+        foreach (var name in testbeds.BuildList)
+        {
+            all.Add((name, scene => testbeds.Populate(name, scene)));
+        }
+
         var source = new CodeSceneSource();
         foreach (var (name, build) in all.OrderBy(s => s.Name == first ? 0 : 1))
         {
