@@ -130,7 +130,13 @@ public static class Program
         }
 
         Console.WriteLine($"screenshot written: {capture.Path} ({capture.Width}x{capture.Height})");
-        return checkHandedness ? Report(capture.CheckHandedness()) : ExitOk;
+        if (!checkHandedness)
+        {
+            return ExitOk;
+        }
+
+        var picture = Report(capture.CheckHandedness());
+        return picture == ExitOk ? Report(HandednessScene.CheckProjection(capture.Rgba, capture.Width, capture.Height)) : picture;
     }
 
     /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>

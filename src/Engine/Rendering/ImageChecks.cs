@@ -91,7 +91,22 @@ public static class ImageChecks
             : new ImageCheckResult(false, "handedness check failed: " + string.Join("; ", problems));
     }
 
-    /// <summary>Centre of the pixels where one channel clearly dominates (0 red, 1 green, 2 blue), rows from the top.</summary>
+    /// <summary>
+    /// The centre of the pixels where one channel (0 red, 1 green, 2 blue) clearly dominates, in pixels with rows
+    /// from the top; false when fewer than <see cref="MinMarkerShare"/> of the pixels have that colour.
+    /// </summary>
+    public static bool TryFindMarker(ReadOnlySpan<byte> rgba, int width, int height, int channel, out Vector2 centre)
+    {
+        centre = Vector2.Zero;
+        if (channel is < 0 or > 2 || !ValidSize(rgba, width, height, out _))
+        {
+            return false;
+        }
+
+        centre = Centroid(rgba, width, height, channel, out var share);
+        return share >= MinMarkerShare;
+    }
+
     private static Vector2 Centroid(ReadOnlySpan<byte> rgba, int width, int height, int channel, out double share)
     {
         double sx = 0, sy = 0;
