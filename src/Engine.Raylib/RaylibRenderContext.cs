@@ -9,7 +9,9 @@ namespace Engine.Raylib;
 /// The render layers' drawing surface over the library's immediate mode. Screen stages draw under a y-up
 /// orthographic projection in framebuffer pixels, so engine screen coordinates go straight through; world planes
 /// push a plane matrix on top of the camera's view. Text is drawn under a local y flip because glyph quads are laid
-/// out downwards.
+/// out downwards. Everything goes through quads (a triangle is a quad with a repeated corner): the library's batch
+/// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind the
+/// library's 1×1 white texture, since a draw keeps the texture of the one before it.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
@@ -113,10 +115,14 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         var max = min + size;
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
-        Quad(min, max);
+        Rlgl.Vertex2f(min.X, min.Y);
+        Rlgl.Vertex2f(max.X, min.Y);
+        Rlgl.Vertex2f(max.X, max.Y);
+        Rlgl.Vertex2f(min.X, max.Y);
         Rlgl.End();
     }
 
@@ -142,12 +148,16 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count; i += 3)
         {
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
+            Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
+            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
         }
 
         Rlgl.End();
@@ -161,14 +171,12 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         var max = min + size;
-        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         SetColor(tint);
         TexturedVertex(min.X, min.Y, uvMin.X, uvMin.Y);
         TexturedVertex(max.X, min.Y, uvMax.X, uvMin.Y);
-        TexturedVertex(max.X, max.Y, uvMax.X, uvMax.Y);
-        TexturedVertex(min.X, min.Y, uvMin.X, uvMin.Y);
         TexturedVertex(max.X, max.Y, uvMax.X, uvMax.Y);
         TexturedVertex(min.X, max.Y, uvMin.X, uvMax.Y);
         Rlgl.End();
@@ -183,13 +191,16 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         SetColor(tint);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count; i += 3)
         {
             TexturedVertex(vertices[i].X, vertices[i].Y, uvs[i].X, uvs[i].Y);
+            TexturedVertex(vertices[i + 1].X, vertices[i + 1].Y, uvs[i + 1].X, uvs[i + 1].Y);
+            TexturedVertex(vertices[i + 2].X, vertices[i + 2].Y, uvs[i + 2].X, uvs[i + 2].Y);
+            TexturedVertex(vertices[i + 2].X, vertices[i + 2].Y, uvs[i + 2].X, uvs[i + 2].Y);
         }
 
         Rlgl.End();
@@ -347,16 +358,6 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     {
         var c = RaylibBackend.ToRaylib(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-    }
-
-    private static void Quad(Vector2 min, Vector2 max)
-    {
-        Rlgl.Vertex2f(min.X, min.Y);
-        Rlgl.Vertex2f(max.X, min.Y);
-        Rlgl.Vertex2f(max.X, max.Y);
-        Rlgl.Vertex2f(min.X, min.Y);
-        Rlgl.Vertex2f(max.X, max.Y);
-        Rlgl.Vertex2f(min.X, max.Y);
     }
 
     // Images are stored top row first, so v (up) becomes 1 − v.

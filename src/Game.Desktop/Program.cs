@@ -147,6 +147,7 @@ public static class Program
         {
             (TestLayoutScene.Name, TestLayoutScene.Build),
             (HandednessScene.Name, HandednessScene.Build),
+            (LayerShowcaseScene.Name, LayerShowcaseScene.Build),
         };
         foreach (var name in testbeds.BuildList)
         {
@@ -168,6 +169,13 @@ public static class Program
         {
             // The pixel check reads this scene's colours; nothing else is drawn over it.
             return;
+        }
+
+        if (sceneName == LayerShowcaseScene.Name)
+        {
+            var image = File.Exists(LayerShowcaseScene.ImagePath) ? LayerShowcaseScene.ImagePath : null;
+            window.Layers.Add(new LayerShowcaseLayer(RenderStage.World, image));
+            window.Layers.Add(new LayerShowcaseLayer(RenderStage.Overlay, image));
         }
 
         var labels = new ScreenTextLayer();
