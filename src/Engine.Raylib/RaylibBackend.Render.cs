@@ -16,6 +16,8 @@ public sealed partial class RaylibBackend
     private FontLibrary? _fonts;
     private TextureLibrary? _textures;
     private RaylibRenderContext? _context;
+    private readonly HashSet<string> _renderFaults = [];
+    private readonly List<DirectionalLight> _lights = [];
     private PendingCapture? _capture;
 
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
@@ -56,37 +58,66 @@ public sealed partial class RaylibBackend
         ReadSize();
         CollectLayers(host);
         var camera = Camera.Main;
+        var in3D = false;
         Rl.BeginDrawing();
-        Rl.ClearBackground(ToRaylib(camera?.ClearColor ?? new Rendering.Color(0.1f, 0.1f, 0.12f)));
-        _context.BeginFrame(_width, _height, _dpi, camera);
-        if (camera != null)
+        try
         {
-            var view = RightHanded.View(camera.Transform.Position, camera.Transform.Rotation);
-            var aspect = _height > 0 ? _width / (float)_height : 1f;
-            var near = Math.Max(camera.Near, 1e-4f);
-            var far = Math.Max(camera.Far, near + 1e-3f);
-            var projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
-            Begin3D(view, projection);
-            DrawMeshes(camera);
-            DrawLayers(RenderStage.World, RenderStage.Particles);
-            _context.EndWorldStages();
-            End3D();
-        }
-
-        _context.BeginScreen();
-        DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
-        _context.EndScreen();
-        if (_capture is { } pending && Time.FrameCount >= pending.AtFrame)
-        {
-            _capture = null;
-            LastCapture = FrameCapture.FromScreen(pending.Path, _width, _height);
-            if (LastCapture.Error != null)
+            Rl.ClearBackground(ToRaylib(camera?.ClearColor ?? new Rendering.Color(0.1f, 0.1f, 0.12f)));
+            _context.BeginFrame(_width, _height, _dpi, camera);
+            if (camera != null)
             {
-                Log.Error(LastCapture.Error);
+                var view = RightHanded.View(camera.Transform.Position, camera.Transform.Rotation);
+                var aspect = _height > 0 ? _width / (float)_height : 1f;
+                var near = Math.Max(camera.Near, 1e-4f);
+                var far = Math.Max(camera.Far, near + 1e-3f);
+                var projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
+                Begin3D(view, projection);
+                in3D = true;
+                DrawMeshes(camera);
+                DrawLayers(RenderStage.World, RenderStage.Particles);
+                _context.EndWorldStages();
+                in3D = false;
+                End3D();
+            }
+
+            _context.BeginScreen();
+            DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
+            _context.EndScreen();
+            CaptureIfDue();
+        }
+        catch (Exception ex)
+        {
+            // Keep the window alive and the matrix stacks balanced; one line per distinct fault, not one per frame.
+            _context.ResetLayerState();
+            if (in3D)
+            {
+                End3D();
+            }
+
+            if (_renderFaults.Add(ex.GetType().Name + ": " + ex.Message))
+            {
+                Log.Exception(ex, "render");
             }
         }
+        finally
+        {
+            Rl.EndDrawing();
+        }
+    }
 
-        Rl.EndDrawing();
+    private void CaptureIfDue()
+    {
+        if (_capture is not { } pending || Time.FrameCount < pending.AtFrame)
+        {
+            return;
+        }
+
+        _capture = null;
+        LastCapture = FrameCapture.FromScreen(pending.Path, _width, _height);
+        if (LastCapture.Error != null)
+        {
+            Log.Error(LastCapture.Error);
+        }
     }
 
     private void CollectLayers(EngineHost host)
@@ -145,9 +176,10 @@ public sealed partial class RaylibBackend
     private void DrawMeshes(Camera camera)
     {
         var meshes = _meshes!;
-        var light = World.FindFirst<DirectionalLight>();
-        var settings = World.FindFirst<SceneSettings>();
-        var ambient = settings?.AmbientColor ?? new SceneSettings().AmbientColor;
+        World.FindAll(_lights);
+        var light = _lights.Find(static l => l.Enabled);
+        _lights.Clear();
+        var ambient = World.FindFirst<SceneSettings>() is { Enabled: true } settings ? settings.AmbientColor : SceneSettings.DefaultAmbientColor;
         if (light != null)
         {
             var dir = RightHanded.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, light.Transform.Rotation)));
@@ -178,6 +210,7 @@ public sealed partial class RaylibBackend
             meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color);
         }
 
+        _renderers.Clear();
         if (_transparent.Count == 0)
         {
             return;
@@ -194,7 +227,7 @@ public sealed partial class RaylibBackend
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        _renderers.Clear();
+        _transparent.Clear();
     }
 
     private readonly record struct PendingCapture(string Path, long AtFrame);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -116,6 +117,9 @@ public static class Program
             host.Frame();
             ran++;
         }
+
+        var errors = host.Log.Errors.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames in {Time.UnscaledTime:F2} s of real time, {errors} error lines"));
 
         if (window == null || screenshot == null)
         {
