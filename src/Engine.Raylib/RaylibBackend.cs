@@ -77,6 +77,15 @@ public sealed partial class RaylibBackend : HostBackend
         ApplyPacing();
     }
 
+    /// <summary>Resizes the window (logical pixels); the framebuffer size follows at the next input phase.</summary>
+    public void SetWindowSize(int logicalWidth, int logicalHeight)
+    {
+        if (_open)
+        {
+            Rl.SetWindowSize(Math.Max(1, logicalWidth), Math.Max(1, logicalHeight));
+        }
+    }
+
     private void Open()
     {
         if (_open)
