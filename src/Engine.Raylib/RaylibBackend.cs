@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable HiDPI window, the frame timer, focus and close events, and the renderer. The window
-/// opens when the host attaches the backend, so a program that picks the headless backend never touches the GPU.
+/// opens when the backend is made, so a program that picks the headless backend never touches the GPU.
 /// </summary>
 public sealed partial class RaylibBackend : HostBackend
 {
@@ -24,10 +24,12 @@ public sealed partial class RaylibBackend : HostBackend
     private int _height;
     private float _dpi = 1f;
 
+    /// <summary>Opens the window at once, so a machine without a display fails here, before any host exists.</summary>
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         _options = options ?? new RaylibBackendOptions();
         AddService(Layers);
+        Open();
     }
 
     public override bool IsHeadless => false;
@@ -45,11 +47,7 @@ public sealed partial class RaylibBackend : HostBackend
     /// <summary>Layers drawn after the meshes; engine modules that implement <see cref="IRenderLayer"/> join them.</summary>
     public RenderLayers Layers { get; } = new();
 
-    public override void Attach(EngineHost host)
-    {
-        _host = host;
-        Open();
-    }
+    public override void Attach(EngineHost host) => _host = host;
 
     public override double SampleRealDelta() => _open ? Rl.GetFrameTime() : 0.0;
 
@@ -93,6 +91,14 @@ public sealed partial class RaylibBackend : HostBackend
             return;
         }
 
+        // The library crashes instead of failing when it finds no display server.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException("no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); run under a display server or xvfb-run, or pass --headless");
+        }
+
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.Msaa)
@@ -109,7 +115,7 @@ public sealed partial class RaylibBackend : HostBackend
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException("the game window could not be opened (no display or no OpenGL 3.3)");
+            throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3)");
         }
 
         _open = true;

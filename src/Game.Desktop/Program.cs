@@ -56,6 +56,11 @@ public static class Program
         {
             return Run(options);
         }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return ExitFailed;
+        }
         catch (Exception ex)
         {
             Console.Error.WriteLine("fatal: " + ex);

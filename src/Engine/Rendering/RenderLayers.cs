@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 public sealed class RenderLayers
 {
     private readonly List<IRenderLayer> _layers = [];
+    private readonly Dictionary<IRenderLayer, int> _order = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _layers.Count;
 
@@ -42,8 +43,14 @@ public sealed class RenderLayers
             }
         }
 
+        if (into.Count < 2)
+        {
+            return;
+        }
+
         // A stable sort: List.Sort is not, so registration order breaks the ties explicitly.
-        var order = new Dictionary<IRenderLayer, int>(into.Count, ReferenceEqualityComparer.Instance);
+        var order = _order;
+        order.Clear();
         for (var i = 0; i < into.Count; i++)
         {
             order[into[i]] = i;
