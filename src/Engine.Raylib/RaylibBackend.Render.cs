@@ -18,6 +18,7 @@ public sealed partial class RaylibBackend
     private RaylibRenderContext? _context;
     private readonly HashSet<string> _renderFaults = [];
     private readonly List<DirectionalLight> _lights = [];
+    private readonly List<ParticleBurst> _particleBursts = [];
     private PendingCapture? _capture;
 
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
@@ -74,7 +75,9 @@ public sealed partial class RaylibBackend
                 Begin3D(view, projection);
                 in3D = true;
                 DrawMeshes(camera);
-                DrawLayers(RenderStage.World, RenderStage.Particles);
+                DrawLayers(RenderStage.World, RenderStage.World);
+                DrawParticles();
+                DrawLayers(RenderStage.Particles, RenderStage.Particles);
                 _context.EndWorldStages();
                 in3D = false;
                 End3D();
@@ -229,6 +232,62 @@ public sealed partial class RaylibBackend
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
+
+    /// <summary>Camera-facing squares, blended over the scene without writing depth.</summary>
+    private void DrawParticles()
+    {
+        World.FindAll(_particleBursts);
+        if (_particleBursts.Count == 0)
+        {
+            return;
+        }
+
+        var right = RightHanded.Point(_context!.CameraRight);
+        var up = RightHanded.Point(_context.CameraUp);
+        var now = Time.GameTime;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var emitter in _particleBursts)
+        {
+            if (!emitter.Enabled)
+            {
+                continue;
+            }
+
+            foreach (var burst in emitter.Bursts)
+            {
+                for (var i = 0; i < burst.Directions.Length; i++)
+                {
+                    if (!ParticleBurst.TryGetParticle(burst, i, now, out var position, out var size, out var color))
+                    {
+                        break;
+                    }
+
+                    var p = RightHanded.Point(position);
+                    var r = right * (size * 0.5f);
+                    var u = up * (size * 0.5f);
+                    var c = ToRaylib(color);
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Vertex(p - r - u);
+                    Vertex(p + r - u);
+                    Vertex(p + r + u);
+                    Vertex(p - r + u);
+                    Rlgl.End();
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        _particleBursts.Clear();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private readonly record struct PendingCapture(string Path, long AtFrame);
 }

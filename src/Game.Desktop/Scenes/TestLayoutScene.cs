@@ -23,5 +23,29 @@ public static class TestLayoutScene
         SceneKit.Shape("Cylinder", PrimitiveMesh.Cylinder, new Vector3(-3.5f, 1f, 6f), new Color(0.6f, 0.35f, 0.8f));
         SceneKit.Shape("Cone", PrimitiveMesh.Cone, new Vector3(0.5f, 0.75f, 5f), new Color(0.95f, 0.5f, 0.15f), new Vector3(1.5f, 1.5f, 1.5f));
         SceneKit.Shape("Glass", PrimitiveMesh.Cube, new Vector3(2f, 0.75f, -3f), new Color(0.3f, 0.9f, 0.9f, 0.45f), new Vector3(1.5f, 1.5f, 1.5f));
+
+        var sparks = new GameObject("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(-4f, 2f, 2f);
+        var burst = sparks.AddComponent<ParticleBurst>();
+        burst.Color = new Color(1f, 0.85f, 0.3f);
+        burst.Count = 40;
+        burst.Size = 0.25f;
+        sparks.AddComponent<Replay>();
+    }
+
+    /// <summary>Plays the object's burst again whenever the last one has faded.</summary>
+    private sealed class Replay : Component
+    {
+        private ParticleBurst? _burst;
+
+        protected override void Start() => _burst = GetComponent<ParticleBurst>();
+
+        protected override void Update()
+        {
+            if (_burst is { IsPlaying: false })
+            {
+                _burst.Play();
+            }
+        }
     }
 }
