@@ -14,7 +14,7 @@ public sealed class LaunchOptions
           --seed N                 seed of the game's random stream (default: the time)
           --data PATH              user-data folder (saves, logs)
           --no-audio               do not open the audio device
-          --validate-data          check the designer data and exit
+          --validate-data          check every designer-data file and exit (1 on errors)
           --check-handedness PATH  render the Handedness scene to PATH and verify the picture
           --check-image PATH       verify that the PNG at PATH is not blank
           --help                   this text

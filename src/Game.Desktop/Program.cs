@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Data;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Testbeds;
 using Game.Desktop.Scenes;
+using Game.DI;
 
 namespace Game.Desktop;
 
@@ -43,8 +45,7 @@ public static class Program
 
         if (options.ValidateData)
         {
-            Console.Error.WriteLine("--validate-data is not available yet: this build has no designer-data loader");
-            return ExitUsage;
+            return ValidateData();
         }
 
         if (options.CheckImagePath != null)
@@ -193,6 +194,22 @@ public static class Program
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
         window.Layers.Add(labels);
         window.Layers.Add(new WorldLabelLayer().Add("Gold Cube", "Куб · Cube").Add("Capsule", "Kapsuła"));
+    }
+
+    private static int ValidateData()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+
+        // Opening the content registers the game's types, which its files name.
+        GameBoot.OpenContent(root);
+        var errors = DataValidator.ValidateAll(root);
+        foreach (var error in errors)
+        {
+            Console.Error.WriteLine(error.ToString());
+        }
+
+        Console.WriteLine(errors.Count == 0 ? $"designer data ok: {root}" : $"{errors.Count} designer-data errors in {root}");
+        return errors.Count == 0 ? ExitOk : ExitFailed;
     }
 
     private static int Report(ImageCheckResult result)
