@@ -12,11 +12,13 @@ public sealed class LaunchOptions
           --headless               no window, no GPU: the headless backend
           --scene NAME             start in scene NAME instead of the first of the build list
           --seed N                 seed of the game's random stream (default: the time)
-          --data PATH              user-data folder (saves, logs)
+          --data PATH              content folder (default: content/ next to the program)
           --no-audio               do not open the audio device
           --validate-data          check every designer-data file and exit (1 on errors)
           --check-handedness PATH  render the Handedness scene to PATH and verify the picture
           --check-image PATH       verify that the PNG at PATH is not blank
+          --offline                report the network as unreachable (F9 toggles it in the window)
+          --lang XX                system language override (en, ru, es, de, tr)
           --help                   this text
         """;
 
@@ -119,6 +121,16 @@ public sealed class LaunchOptions
                     break;
                 case "--no-audio":
                     options.NoAudio = true;
+                    break;
+                case "--offline":
+                    break;
+                case "--lang":
+                    // Read again by the platform layer, which owns the override.
+                    if (!TryValue(args, ref i, arg, out _, out error))
+                    {
+                        return false;
+                    }
+
                     break;
                 case "--validate-data":
                     options.ValidateData = true;

@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Testbeds;
 using Game.Desktop.Scenes;
 using Game.DI;
@@ -45,7 +46,7 @@ public static class Program
 
         if (options.ValidateData)
         {
-            return ValidateData();
+            return ValidateData(options.DataPath);
         }
 
         if (options.CheckImagePath != null)
@@ -55,7 +56,7 @@ public static class Program
 
         try
         {
-            return Run(options);
+            return Run(options, args);
         }
         catch (WindowUnavailableException ex)
         {
@@ -69,16 +70,12 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         var checkHandedness = options.CheckHandednessPath != null;
         var sceneName = checkHandedness ? HandednessScene.Name : options.Scene;
-        var scenes = BuildScenes(sceneName);
-        if (sceneName != null && !scenes.Contains(sceneName))
-        {
-            Console.Error.WriteLine($"error: unknown scene '{sceneName}'; known scenes: {string.Join(", ", scenes.BuildList)}");
-            return ExitUsage;
-        }
+        var codeScenes = BuildScenes(sceneName);
+        var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
 
         var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
         int? frames = options.Frames;
@@ -92,33 +89,57 @@ public static class Program
             frames = DefaultHeadlessFrames;
         }
 
-        HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
-        var window = backend as RaylibBackend;
-        using var host = new EngineHost(new EngineHostOptions
-        {
-            Backend = backend,
-            Scenes = scenes,
-            Seed = options.Seed,
-            DataFolder = options.DataPath,
-            Boot = h =>
-            {
-                AppSettings.TargetFrameRate = 60;
-                AppSettings.VSyncCount = 0;
-                h.AddModule(new AudioModule(window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null));
-                if (window != null)
-                {
-                    AddOverlays(window, sceneName ?? scenes.BuildList[0]);
-                }
-            },
-        });
+        var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
+        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
+        Log.AddSink(fileLog);
 
+        EngineHostOptions hostOptions;
+        RaylibBackend? window = null;
+        if (isCodeScene)
+        {
+            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
+            window = backend as RaylibBackend;
+            hostOptions = new EngineHostOptions
+            {
+                Backend = backend,
+                Scenes = codeScenes,
+                Seed = options.Seed,
+                Boot = h =>
+                {
+                    AppSettings.TargetFrameRate = 60;
+                    AppSettings.VSyncCount = 0;
+                    h.AddModule(new AudioModule(h.Backend is RaylibBackend && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null));
+                    if (h.Backend is RaylibBackend w)
+                    {
+                        AddOverlays(w, sceneName!);
+                    }
+                },
+            };
+        }
+        else
+        {
+            var content = GameBoot.OpenContent(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+            if (sceneName != null && !content.ReadBuildList().Contains(sceneName))
+            {
+                Console.Error.WriteLine($"error: unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}");
+                return ExitUsage;
+            }
+
+            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
+            window = backend as RaylibBackend;
+            var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
+            hostOptions = GameBoot.Options(content, backend, audio, options.Seed, dataFolder, firstScene: sceneName);
+        }
+
+        using var host = new EngineHost(hostOptions);
+        Engine.Platform.Platform.ApplyCommandLine(args);
         if (window != null && screenshot != null)
         {
             window.RequestScreenshot(screenshot, frames!.Value);
         }
 
         var ran = 0;
-        while ((frames == null || ran < frames) && !backend.CloseRequested)
+        while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
         {
             host.Frame();
             ran++;
@@ -196,9 +217,9 @@ public static class Program
         window.Layers.Add(new WorldLabelLayer().Add("Gold Cube", "Куб · Cube").Add("Capsule", "Kapsuła"));
     }
 
-    private static int ValidateData()
+    private static int ValidateData(string? dataPath)
     {
-        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Path.GetFullPath(dataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
         // Opening the content registers the game's types, which its files name.
         GameBoot.OpenContent(root);
