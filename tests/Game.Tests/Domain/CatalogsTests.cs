@@ -1,3 +1,5 @@
+using Engine.Rendering;
+using Engine.UI;
 using Game.Main.Data;
 using Game.Main.Domain;
 
@@ -29,9 +31,10 @@ public sealed class CatalogsTests
     [Fact]
     public void A_sprite_type_without_an_entry_gives_the_empty_sprite()
     {
-        var sprites = new SpritesScriptableContainer { Sprites = [new SpriteModel { Type = SpriteType.AD, Sprite = "ad" }] };
+        var ad = Sprite.Solid(Color.White, 8, 8, "ad");
+        var sprites = new SpritesScriptableContainer { Sprites = [new SpriteModel { Type = SpriteType.AD, Sprite = ad }] };
 
-        Assert.Equal("ad", sprites.GetSpriteByType(SpriteType.AD).Sprite);
+        Assert.Same(ad, sprites.GetSpriteByType(SpriteType.AD).Sprite);
         var missing = sprites.GetSpriteByType(SpriteType.TAP_ICON);
         Assert.Equal(SpriteType.NONE, missing.Type);
         Assert.Null(missing.Sprite);

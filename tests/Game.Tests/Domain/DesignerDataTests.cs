@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Data;
+using Engine.UI;
 using Game.DI;
 using Game.Features.Configs;
 using Game.Main.Data;
@@ -14,6 +15,7 @@ public sealed class DesignerDataTests
 
     public DesignerDataTests()
     {
+        UiData.Register();
         GameBoot.OpenContent(ContentPath(""));
         _mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
     }
@@ -32,6 +34,7 @@ public sealed class DesignerDataTests
         }
 
         Assert.All(_mobs, m => Assert.True(m.EarnAmount > 0 && m.Price >= m.EarnAmount));
+        Assert.All(_mobs, m => Assert.NotNull(m.Picture));
     }
 
     [Fact]
@@ -87,6 +90,7 @@ public sealed class DesignerDataTests
         foreach (var kind in Enum.GetValues<RebirthItemType>())
         {
             Assert.False(string.IsNullOrWhiteSpace(info.GetRebirthItemInfo(kind)?.Name), kind.ToString());
+            Assert.NotNull(info.GetRebirthItemInfo(kind)!.Image);
         }
     }
 
@@ -110,6 +114,7 @@ public sealed class DesignerDataTests
 
         Assert.Equal(Enum.GetValues<SoundCommonType>(), sounds.Select(s => s.SoundType));
         Assert.Equal([SpriteType.AD, SpriteType.TAP_ICON], sprites.Select(s => s.Type));
+        Assert.All(sprites, s => Assert.NotNull(s.Sprite));
     }
 
     private static string ContentPath(string relativePath) => Path.Combine(AppContext.BaseDirectory, "content", relativePath);

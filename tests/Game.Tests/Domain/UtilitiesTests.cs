@@ -1,3 +1,4 @@
+using Engine.Input;
 using Game.Main.Domain;
 using Game.Main.Internal;
 
@@ -81,5 +82,30 @@ public sealed class UtilitiesTests
     public void Each_rarity_has_its_spawn_weight(MobRarityType rarity, float weight)
     {
         Assert.Equal(weight, rarity.ToProbability());
+    }
+
+    [Fact]
+    public void The_weapon_keys_are_the_digits_1_to_9_in_order()
+    {
+        Assert.Equal(Enumerable.Range(49, 9), CommonInfo.WeaponKeys.Select(k => (int)k));
+        Assert.Equal(KeyCode.Digit1, CommonInfo.WeaponKeys[0]);
+    }
+
+    [Theory]
+    [InlineData(true, CursorLockMode.Confined, true)]
+    [InlineData(false, CursorLockMode.Locked, false)]
+    public void The_cursor_is_free_and_shown_or_locked_and_hidden(bool isFree, CursorLockMode lockState, bool visible)
+    {
+        try
+        {
+            GameUtils.SetCursorState(isFree);
+
+            Assert.Equal((lockState, visible), (Cursor.LockState, Cursor.Visible));
+        }
+        finally
+        {
+            Cursor.LockState = CursorLockMode.None;
+            Cursor.Visible = true;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.UI;
 
 namespace Game.Main.Domain;
 
@@ -15,8 +16,8 @@ public sealed class MobModel
 
     public MobRarityType Rarity;
 
-    /// <summary>Asset path of the kind's picture in UI lists.</summary>
-    public string? Picture;
+    /// <summary>The kind's picture in UI lists.</summary>
+    public Sprite? Picture;
 
     /// <summary>Played once when the mob is bought.</summary>
     public AudioClip? BaseSound;

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Game.Main.Domain;
 
 /// <summary>Designer data: how one kind of rebirth item is shown.</summary>
@@ -7,6 +9,5 @@ public sealed class RebirthInfoModel
 
     public string Name = "";
 
-    /// <summary>Asset path of the item's image, or none.</summary>
-    public string? Image;
+    public Sprite? Image;
 }

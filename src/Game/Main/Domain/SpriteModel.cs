@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Game.Main.Domain;
 
 /// <summary>Designer data: the sprite of one common icon. The empty value is type NONE with no sprite.</summary>
@@ -5,8 +7,7 @@ public record struct SpriteModel
 {
     public SpriteType Type;
 
-    /// <summary>Asset path of the sprite.</summary>
-    public string? Sprite;
+    public Sprite? Sprite;
 
     public static SpriteModel Empty => default;
 }

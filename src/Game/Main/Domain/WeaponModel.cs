@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Game.Main.Domain;
 
 /// <summary>Designer data of one weapon, read off its template.</summary>
@@ -9,8 +11,8 @@ public sealed class WeaponModel
 
     public AttackCharacterType AttackType;
 
-    /// <summary>Asset path of the weapon's icon in the weapon panel.</summary>
-    public string? PictureUI;
+    /// <summary>The weapon's icon in the weapon panel.</summary>
+    public Sprite? PictureUI;
 
     public List<WeaponEffectType> WeaponEffects = [];
 }
