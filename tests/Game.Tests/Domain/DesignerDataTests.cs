@@ -35,6 +35,7 @@ public sealed class DesignerDataTests
 
         Assert.All(_mobs, m => Assert.True(m.EarnAmount > 0 && m.Price >= m.EarnAmount));
         Assert.All(_mobs, m => Assert.NotNull(m.Picture));
+        Assert.All(_mobs, m => Assert.True(m.BaseSound?.Length > 0));
     }
 
     [Fact]
@@ -113,6 +114,7 @@ public sealed class DesignerDataTests
         var sprites = Assets.Load<SpritesScriptableContainer>("data/sprites.asset.json").Sprites;
 
         Assert.Equal(Enum.GetValues<SoundCommonType>(), sounds.Select(s => s.SoundType));
+        Assert.All(sounds, s => Assert.True(s.Sound?.Length > 0));
         Assert.Equal([SpriteType.AD, SpriteType.TAP_ICON], sprites.Select(s => s.Type));
         Assert.All(sprites, s => Assert.NotNull(s.Sprite));
     }
