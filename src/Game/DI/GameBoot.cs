@@ -27,6 +27,9 @@ public static class GameBoot
     public static ContentLibrary OpenContent(string contentRoot)
     {
         DataTypes.Register(typeof(GameBoot).Assembly);
+
+        // The game's data names sprites, which only the UI teaches the loader; validation runs without a UI module.
+        UiData.Register();
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);

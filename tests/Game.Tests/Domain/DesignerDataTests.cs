@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Engine.Data;
-using Engine.UI;
 using Game.DI;
 using Game.Features.Configs;
 using Game.Main.Data;
@@ -15,7 +14,6 @@ public sealed class DesignerDataTests
 
     public DesignerDataTests()
     {
-        UiData.Register();
         GameBoot.OpenContent(ContentPath(""));
         _mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
     }
