@@ -38,18 +38,23 @@ internal static class BtStubs
         public string Id = "A";
         public string Results = "S";
 
+        /// <summary>Prefix entries with the owner object's name, to tell runners apart.</summary>
+        public bool Named = false;
+
         private int _updates;
 
-        protected internal override void OnStart() => Hooks.Add($"{Id}.start");
+        private string Tag => Named ? $"{GameObject.Name}:{Id}" : Id;
+
+        protected internal override void OnStart() => Hooks.Add($"{Tag}.start");
 
         protected internal override TaskStatus OnUpdate()
         {
-            Hooks.Add($"{Id}.update");
+            Hooks.Add($"{Tag}.update");
             var c = Results[Math.Min(_updates++, Results.Length - 1)];
             return c switch { 'S' => TaskStatus.Success, 'F' => TaskStatus.Failure, _ => TaskStatus.Running };
         }
 
-        protected internal override void OnEnd() => Hooks.Add(EndedByAbort ? $"{Id}.end(abort)" : $"{Id}.end");
+        protected internal override void OnEnd() => Hooks.Add(EndedByAbort ? $"{Tag}.end(abort)" : $"{Tag}.end");
     }
 
     /// <summary>A conditional answering <see cref="Flags"/>[Id].</summary>
