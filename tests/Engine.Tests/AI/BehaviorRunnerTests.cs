@@ -71,6 +71,27 @@ public sealed class BehaviorRunnerTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), runner.GetVariable<SharedVector3>("Place")!.Value);
     }
 
+    [Theory]
+    [InlineData("disable", " |")]
+    [InlineData("deactivate", " |")]
+    [InlineData("reinstall", " | N.start N.update")]
+    public void A_task_that_switches_its_runner_off_or_reinstalls_it_ends_that_tick_cleanly(string action, string next)
+    {
+        BtStubs.Meddler.Replacement = BtHost.Asset("""{ "type": "Rec", "fields": { "Id": "N", "Results": "R" } }""");
+        BtHost.Runner(BtHost.Asset($$"""
+            { "type": "Parallel", "children": [
+                { "type": "Rec", "fields": { "Id": "A", "Results": "R" } },
+                { "type": "Sequence", "children": [
+                    { "type": "Meddler", "fields": { "Action": "{{action}}" } },
+                    { "type": "Rec", "fields": { "Id": "after" } } ] },
+                { "type": "Rec", "fields": { "Id": "later" } } ] }
+            """));
+        _bt.Frames(2);
+
+        Assert.Equal("A.start A.update meddle A.end(abort)" + next, BtStubs.Text);
+        Assert.Empty(_bt.Host.Log.Errors);
+    }
+
     [Fact]
     public void Destroy_aborts_at_removal_while_the_components_still_exist()
     {

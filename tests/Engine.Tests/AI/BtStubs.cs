@@ -127,6 +127,33 @@ internal static class BtStubs
         }
     }
 
+    /// <summary>Switches its own runner off, or reinstalls it, from inside its update.</summary>
+    public sealed class Meddler : BtAction
+    {
+        public static BtAsset? Replacement;
+
+        public string Action = "disable";
+
+        protected internal override TaskStatus OnUpdate()
+        {
+            Hooks.Add("meddle");
+            switch (Action)
+            {
+                case "disable":
+                    Owner.Enabled = false;
+                    break;
+                case "deactivate":
+                    GameObject.SetActive(false);
+                    break;
+                default:
+                    Owner.Install(Replacement!);
+                    break;
+            }
+
+            return TaskStatus.Success;
+        }
+    }
+
     /// <summary>Every supported field kind, for the loader round trip.</summary>
     public sealed class AllKinds : BtAction
     {
