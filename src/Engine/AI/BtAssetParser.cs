@@ -270,7 +270,7 @@ internal sealed class BtAssetParser
                 continue;
             }
 
-            var field = template.TaskType.GetField(member.Name, BindingFlags.Instance | BindingFlags.Public);
+            var field = FindField(template.TaskType, member.Name);
             if (field == null)
             {
                 Error(fieldPath, $"unknown field '{member.Name}' on {template.TaskType.Name}");
@@ -470,6 +470,21 @@ internal sealed class BtAssetParser
         }
 
         return v.GetString();
+    }
+
+    /// <summary>The public instance field of that exact name, the most derived one when a subclass hides another.</summary>
+    private static FieldInfo? FindField(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (f != null)
+            {
+                return f;
+            }
+        }
+
+        return null;
     }
 
     private static bool TryEnum(Type enumType, string name, out object value)
