@@ -1,8 +1,114 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>Base of every collider shape. The physics module fills this in.</summary>
+/// <summary>
+/// Base of every collider shape. A collider takes part in physics while it is enabled, its object is active in
+/// the hierarchy and nothing is pending destroy. Its pose is read from the transform whenever physics looks at it.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>A trigger reports overlaps and blocks nothing.</summary>
+    public bool IsTrigger;
+
+    private Matrix4x4 _poseSeen;
+    private ShapeParams _paramsSeen;
+    private bool _hasShape;
+    private bool _triggerSeen;
+    private Shape _shape;
+    private Bounds _bounds;
+
+    /// <summary>The object's layer.</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>World-space box around the collider at its current pose.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return _bounds;
+        }
+    }
+
+    /// <summary>Bumped whenever the collider stops taking part, so a pair seen before and after a gap is new.</summary>
+    internal int Epoch
+    {
+        get
+        {
+            if (IsTrigger != _triggerSeen)
+            {
+                // Turning into a trigger (or back) ends its pairs silently, like a disable.
+                _triggerSeen = IsTrigger;
+                field++;
+            }
+
+            return field;
+        }
+
+        private set;
+    }
+
+    internal List<Collider>? IgnoredWith { get; set; }
+
+    /// <summary>The rigid body on the same object, when there is one; set by the body.</summary>
+    internal RigidBody? AttachedBody { get; set; }
+
+    internal long Id => CreationId;
+
+    internal bool TakesPart
+    {
+        get
+        {
+            if (!EnabledFlag || Stage is LifeStage.Destroying or LifeStage.Destroyed)
+            {
+                return false;
+            }
+
+            var go = OwnerUnchecked;
+            return go != null && go.ActiveInHierarchyCached && !go.IsPendingDestroy && !go.IsTemplate;
+        }
+    }
+
+    internal Shape WorldShape
+    {
+        get
+        {
+            Refresh();
+            return _shape;
+        }
+    }
+
+    /// <summary>True for shapes that belong to a dynamic body: movers and queries of solids skip those.</summary>
+    internal bool OnDynamicBody => AttachedBody is { IsKinematic: false, TakesPart: true };
+
+    /// <summary>The shape at the transform's current pose, in world space.</summary>
+    private protected abstract Shape ComputeShape(Transform transform);
+
+    /// <summary>The designer values the shape depends on; a change rebuilds the cached world shape.</summary>
+    private protected abstract ShapeParams Params { get; }
+
+    private void Refresh()
+    {
+        var t = GameObject.Transform;
+        var pose = t.LocalToWorld;
+        var p = Params;
+        if (_hasShape && pose == _poseSeen && p == _paramsSeen)
+        {
+            return;
+        }
+
+        _shape = ComputeShape(t);
+        _bounds = _shape.Bounds;
+        _poseSeen = pose;
+        _paramsSeen = p;
+        _hasShape = true;
+    }
+
+    protected override void Awake() => PhysicsModule.Ensure(GameObject.Scene!.Host);
+
+    protected override void OnDisable() => Epoch++;
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

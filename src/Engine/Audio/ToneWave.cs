@@ -1,0 +1,10 @@
+namespace Engine.Audio;
+
+public enum ToneWave
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

@@ -1,0 +1,10 @@
+namespace Engine.DI;
+
+internal enum ProviderKind
+{
+    None,
+    Construct,
+    Instance,
+    SceneComponent,
+    Method,
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+internal static partial class Geometry
+{
+    private const int SweepIterations = 32;
+    private const float SweepTolerance = 1e-4f;
+
+    /// <summary>
+    /// Moves <paramref name="moving"/> along unit <paramref name="dir"/> until its distance to
+    /// <paramref name="other"/> drops to <paramref name="gap"/>. Conservative advancement: for convex shapes
+    /// in translation, distance over the closing speed along the separating normal never overshoots.
+    /// Returns false when the shapes never come within the gap over <paramref name="maxDistance"/>.
+    /// A shape already within the gap and closing reports a hit at 0.
+    /// </summary>
+    public static bool Sweep(in Shape moving, Vector3 dir, float maxDistance, in Shape other, float gap, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        var t = 0f;
+        for (var i = 0; i < SweepIterations; i++)
+        {
+            var c = Distance(moving.Translated(dir * t), other);
+            var closing = -Vector3.Dot(dir, c.Normal);
+            var remaining = c.Distance - gap;
+            if (remaining <= SweepTolerance)
+            {
+                if (closing <= 1e-6f && i == 0)
+                {
+                    // Touching but moving away or along: nothing stops this motion.
+                    return false;
+                }
+
+                distance = t;
+                normal = c.Normal;
+                return true;
+            }
+
+            if (closing <= 1e-6f)
+            {
+                return false;
+            }
+
+            t += remaining / closing;
+            if (t > maxDistance)
+            {
+                return false;
+            }
+
+            normal = c.Normal;
+        }
+
+        distance = t;
+        return true;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Collide-and-slide for an upright capsule against a set of solid shapes: resolve a starting overlap,
+/// rise, slide sideways (with a step-up attempt when blocked), then descend. Sweeps stop at the skin
+/// width, so the capsule never rests inside anything and the next sweep starts clean.
+/// </summary>
+internal static class MoverSolver
+{
+    private const int SlideIterations = 5;
+    private const float MinMove = 1e-6f;
+
+    public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles)
+    {
+        var flags = MoveFlags.None;
+        ResolveOverlaps(ref center, capsule, obstacles);
+        var cosLimit = MathF.Cos(capsule.SlopeLimit * (MathF.PI / 180f));
+        var vertical = displacement.Y;
+        var horizontal = displacement with { Y = 0f };
+        if (vertical > 0f)
+        {
+            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Rise, cosLimit, obstacles, ref flags);
+        }
+
+        if (horizontal.LengthSquared() > MinMove * MinMove)
+        {
+            var side = center;
+            var sideFlags = MoveFlags.None;
+            Slide(ref side, capsule, horizontal, SlideMode.Side, cosLimit, obstacles, ref sideFlags);
+            if ((sideFlags & MoveFlags.Sides) != 0 && capsule.StepOffset > 0f)
+            {
+                TryStep(center, ref side, ref sideFlags, capsule, horizontal, cosLimit, obstacles);
+            }
+
+            center = side;
+            flags |= sideFlags;
+        }
+
+        if (vertical < 0f)
+        {
+            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Descend, cosLimit, obstacles, ref flags);
+        }
+
+        return flags;
+    }
+
+    private static void TryStep(
+        Vector3 start, ref Vector3 side, ref MoveFlags sideFlags, in MoverShape capsule, Vector3 horizontal, float cosLimit, List<Shape> obstacles)
+    {
+        var stepped = start;
+        var rise = SweepDistance(stepped, capsule, Vector3.UnitY, capsule.StepOffset, obstacles, out _, out _);
+        if (rise <= MinMove)
+        {
+            return;
+        }
+
+        stepped.Y += rise;
+        var stepFlags = MoveFlags.None;
+        Slide(ref stepped, capsule, horizontal, SlideMode.Side, cosLimit, obstacles, ref stepFlags);
+        var drop = SweepDistance(stepped, capsule, -Vector3.UnitY, rise, obstacles, out _, out var groundIndex);
+        if (drop >= rise)
+        {
+            // Nothing to stand on at the top: it was a wall or we would step off into the air.
+            return;
+        }
+
+        stepped.Y -= drop;
+        if (!ProbeSurface(stepped, capsule, obstacles[groundIndex], out var top, out var topY) || top.Y < cosLimit)
+        {
+            // The rounded bottom rests on an edge whose top is steep, or on a steep slope.
+            return;
+        }
+
+        var foot = start.Y - capsule.HalfSegment - capsule.Radius - capsule.SkinWidth;
+        var gain = FlatLength(stepped - start);
+        if (topY - foot > capsule.StepOffset + 1e-3f || gain <= FlatLength(side - start) + 1e-4f)
+        {
+            return;
+        }
+
+        side = stepped;
+        sideFlags = stepFlags | MoveFlags.Below;
+    }
+
+    private static float FlatLength(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    private enum SlideMode
+    {
+        Rise,
+        Side,
+        Descend,
+    }
+
+    private static void Slide(
+        ref Vector3 center, in MoverShape capsule, Vector3 delta, SlideMode mode, float cosLimit, List<Shape> obstacles, ref MoveFlags flags)
+    {
+        var remaining = delta;
+        var firstPlane = Vector3.Zero;
+        var planes = 0;
+        for (var i = 0; i < SlideIterations; i++)
+        {
+            var len = remaining.Length();
+            if (len < MinMove)
+            {
+                return;
+            }
+
+            var dir = remaining / len;
+            var t = SweepDistance(center, capsule, dir, len, obstacles, out var n, out var hitIndex);
+            if (t >= len)
+            {
+                center += remaining;
+                return;
+            }
+
+            center += dir * t;
+            var walkable = n.Y >= cosLimit;
+            if (walkable && mode == SlideMode.Side && n.Y < 0.999f && IsLedgeEdge(center, capsule, obstacles[hitIndex], n))
+            {
+                // Riding up a ledge on the rounded bottom would climb any height; only the step-up may climb.
+                walkable = false;
+            }
+
+            flags |= walkable ? MoveFlags.Below : n.Y <= -0.1f ? MoveFlags.Above : MoveFlags.Sides;
+            if (mode == SlideMode.Descend && walkable)
+            {
+                // Standing on walkable ground: gravity does not creep the mover down the slope.
+                return;
+            }
+
+            var plane = n;
+            if (mode == SlideMode.Side && !walkable)
+            {
+                // Walls and steep ground only stop sideways motion; they never lift or press the mover.
+                var flat = n with { Y = 0f };
+                var fl = flat.Length();
+                if (fl > 1e-4f)
+                {
+                    plane = flat / fl;
+                }
+            }
+
+            remaining = dir * (len - t);
+            if (planes == 0)
+            {
+                remaining -= plane * MathF.Min(0f, Vector3.Dot(remaining, plane));
+                firstPlane = plane;
+            }
+            else
+            {
+                var crease = Vector3.Cross(firstPlane, plane);
+                var cl = crease.LengthSquared();
+                remaining = cl > 1e-8f
+                    ? crease * (Vector3.Dot(remaining, crease) / cl)
+                    : remaining - (plane * MathF.Min(0f, Vector3.Dot(remaining, plane)));
+                firstPlane = plane;
+            }
+
+            planes++;
+            if (Vector3.Dot(remaining, delta) <= 0f)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>How far the capsule can travel along unit <paramref name="dir"/> (up to <paramref name="max"/>) before coming within the skin of something.</summary>
+    private static float SweepDistance(
+        Vector3 center, in MoverShape capsule, Vector3 dir, float max, List<Shape> obstacles, out Vector3 normal, out int index)
+    {
+        var best = max;
+        normal = Vector3.Zero;
+        index = -1;
+        var shape = capsule.At(center);
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            if (Geometry.Sweep(shape, dir, best, obstacles[i], capsule.SkinWidth, out var t, out var n) && t < best)
+            {
+                best = t;
+                normal = n;
+                index = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The rounded bottom meets a ledge's edge with a tilted normal. Probing the surface just past the
+    /// contact, away from the capsule, tells a ledge top (flat) from a slope (the same normal).
+    /// </summary>
+    /// <summary>A contact whose normal differs from the surface just past it is an edge, not a face.</summary>
+    private static bool IsLedgeEdge(Vector3 center, in MoverShape capsule, in Shape obstacle, Vector3 contactNormal)
+        => !ProbeSurface(center, capsule, obstacle, out var n, out _) || Vector3.Dot(n, contactNormal) < 0.98f;
+
+    private static bool ProbeSurface(Vector3 center, in MoverShape capsule, in Shape obstacle, out Vector3 normal, out float height)
+    {
+        var contact = Geometry.Distance(capsule.At(center), obstacle).PointB;
+        var away = MathX.NormalizedOrZero((contact - center) with { Y = 0f });
+        var origin = contact + (away * 0.01f) + new Vector3(0f, 0.05f, 0f);
+        var hit = Geometry.Raycast(obstacle, origin, -Vector3.UnitY, 0.1f, out var t, out normal);
+        height = origin.Y - t;
+        return hit;
+    }
+
+    private static void ResolveOverlaps(ref Vector3 center, in MoverShape capsule, List<Shape> obstacles)
+    {
+        for (var iteration = 0; iteration < 4; iteration++)
+        {
+            var moved = false;
+            foreach (var o in obstacles)
+            {
+                var c = Geometry.Distance(capsule.At(center), o);
+                if (c.Distance < 0f)
+                {
+                    center += c.Normal * (capsule.SkinWidth - c.Distance);
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>The physics world of the running host: gravity, layer and pair filters, and scene queries.</summary>
+public static class Physics
+{
+    private static PhysicsModule World
+    {
+        get
+        {
+            EngineHost.AssertMainThread();
+            return PhysicsModule.Ensure(EngineHost.RequireCurrentHost());
+        }
+    }
+
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Whether solid contacts between the two layers happen; triggers and queries ignore this.</summary>
+    public static void SetLayerCollision(int layerA, int layerB, bool collide) => World.SetLayerCollision(layerA, layerB, collide);
+
+    public static bool GetLayerCollision(int layerA, int layerB) => World.GetLayerCollision(layerA, layerB);
+
+    /// <summary>
+    /// Stops (or restores) contacts and trigger reports between two colliders. Holds through disable and
+    /// deactivation; dropped when either is destroyed.
+    /// </summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World.IsIgnored(a, b);
+
+    /// <summary>Every collider touching the sphere, one entry per collider, in creation order.</summary>
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int mask = LayerMask.All, bool includeTriggers = true)
+        => World.OverlapSphere(center, radius, mask, includeTriggers);
+
+    /// <summary>As <see cref="OverlapSphere"/>, into <paramref name="results"/>; returns how many were written.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int mask = LayerMask.All, bool includeTriggers = true)
+        => World.OverlapSphereNonAlloc(center, radius, results, mask, includeTriggers);
+
+    /// <summary>The nearest collider along the ray; colliders that contain the origin are not reported.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask = LayerMask.All, bool includeTriggers = true)
+        => World.Raycast(origin, direction, out hit, maxDistance, mask, includeTriggers);
+}

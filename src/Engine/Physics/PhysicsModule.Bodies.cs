@@ -1,0 +1,282 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsModule
+{
+    private readonly BodySolver _solver = new();
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<SimBody> _simBodies = [];
+    private readonly List<SimJoint> _simJoints = [];
+    private readonly List<Collider> _bodyColliders = [];
+    private bool _wakeAll;
+
+    private void WakeAll() => _wakeAll = true;
+
+    private void StepBodies(float dt)
+    {
+        _bodies.Clear();
+        _simBodies.Clear();
+        var scene = Host.ActiveScene;
+        foreach (var list in Host.Registry.ListsFor(typeof(RigidBody)))
+        {
+            foreach (var component in list)
+            {
+                if (ComponentRegistry.Counts(component, scene) && component is RigidBody { TakesPart: true } rb)
+                {
+                    _bodies.Add(rb);
+                }
+            }
+        }
+
+        if (_bodies.Count == 0)
+        {
+            _simJoints.Clear();
+            return;
+        }
+
+        foreach (var rb in _bodies)
+        {
+            rb.PushSettings();
+            Sync(rb);
+            if (_wakeAll)
+            {
+                BodySolver.Wake(rb.Sim);
+            }
+
+            _simBodies.Add(rb.Sim);
+        }
+
+        _wakeAll = false;
+        GatherJoints(scene);
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsKinematic)
+            {
+                GatherObstacles(rb, dt);
+            }
+        }
+
+        _solver.Step(_simBodies, _simJoints, Gravity, dt);
+
+        foreach (var rb in _bodies)
+        {
+            if (rb.IsKinematic || rb.Sim.Sleeping)
+            {
+                continue;
+            }
+
+            var t = rb.Transform;
+            var q = rb.Sim.Rotation;
+            t.SetPositionAndRotation(rb.Sim.Position - Vector3.Transform(rb.LocalCenterOfMass * t.LossyScale, q), q);
+            rb.LastWrittenPose = t.LocalToWorld;
+        }
+    }
+
+    /// <summary>
+    /// Brings the solver's copy of a body up to date: a kinematic body (or a dynamic one whose transform the game
+    /// wrote since our last write) takes its pose from the transform; a changed collider set rebuilds the shapes.
+    /// </summary>
+    private void Sync(RigidBody rb)
+    {
+        var t = rb.Transform;
+        var sim = rb.Sim;
+        var colliderCount = CountBodyColliders(rb);
+        if (rb.NeedsRebuild || colliderCount != rb.ShapeCount)
+        {
+            Rebuild(rb, t);
+            rb.NeedsPoseRead = true;
+        }
+
+        if (rb.IsKinematic || rb.NeedsPoseRead || t.LocalToWorld != rb.LastWrittenPose)
+        {
+            sim.Position = t.TransformPoint(rb.LocalCenterOfMass);
+            sim.Rotation = t.Rotation;
+            rb.LastWrittenPose = t.LocalToWorld;
+            rb.NeedsPoseRead = false;
+            if (!rb.IsKinematic)
+            {
+                BodySolver.Wake(sim);
+            }
+        }
+    }
+
+    private int CountBodyColliders(RigidBody rb)
+    {
+        var n = 0;
+        foreach (var c in rb.GameObject.ComponentList)
+        {
+            if (c is Collider { IsTrigger: false, TakesPart: true })
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private void Rebuild(RigidBody rb, Transform t)
+    {
+        _bodyColliders.Clear();
+        foreach (var c in rb.GameObject.ComponentList)
+        {
+            if (c is Collider col)
+            {
+                col.AttachedBody = rb;
+                if (col is { IsTrigger: false, TakesPart: true })
+                {
+                    _bodyColliders.Add(col);
+                }
+            }
+        }
+
+        var sim = rb.Sim;
+        var q = t.Rotation;
+        var com = t.Position;
+        if (_bodyColliders.Count > 0)
+        {
+            com = Vector3.Zero;
+            foreach (var c in _bodyColliders)
+            {
+                com += c.WorldShape.Center;
+            }
+
+            com /= _bodyColliders.Count;
+        }
+
+        rb.LocalCenterOfMass = t.InverseTransformPoint(com);
+        if (sim.LocalShapes.Length < _bodyColliders.Count)
+        {
+            sim.LocalShapes = new Shape[_bodyColliders.Count];
+        }
+
+        var inv = Quaternion.Conjugate(q);
+        var inertia = Vector3.Zero;
+        var mass = rb.SafeMass;
+        var partMass = mass / Math.Max(1, _bodyColliders.Count);
+        for (var i = 0; i < _bodyColliders.Count; i++)
+        {
+            var w = _bodyColliders[i].WorldShape;
+            w.P0 = Vector3.Transform(w.P0 - com, inv);
+            w.P1 = Vector3.Transform(w.P1 - com, inv);
+            w.Rotation = Quaternion.Normalize(inv * w.Rotation);
+            sim.LocalShapes[i] = w;
+            var centred = w.Translated(-w.Center);
+            var d = w.Center;
+            inertia += SimBody.InertiaOf(centred, partMass)
+                + (partMass * new Vector3((d.Y * d.Y) + (d.Z * d.Z), (d.X * d.X) + (d.Z * d.Z), (d.X * d.X) + (d.Y * d.Y)));
+        }
+
+        sim.LocalShapeCount = _bodyColliders.Count;
+        if (_bodyColliders.Count == 0)
+        {
+            // A body with no shape still tumbles believably: treat it as a small ball.
+            inertia = new Vector3(0.4f * mass * 0.25f * 0.25f);
+        }
+
+        sim.InverseInertia = new Vector3(1f / MathF.Max(inertia.X, 1e-6f), 1f / MathF.Max(inertia.Y, 1e-6f), 1f / MathF.Max(inertia.Z, 1e-6f));
+        sim.InverseMass = 1f / mass;
+        rb.MassUsed = mass;
+        sim.Kinematic = rb.IsKinematic;
+        rb.ShapeCount = _bodyColliders.Count;
+        rb.NeedsRebuild = false;
+    }
+
+    private void GatherJoints(Scene scene)
+    {
+        _simJoints.Clear();
+        foreach (var list in Host.Registry.ListsFor(typeof(BallJoint)))
+        {
+            foreach (var component in list)
+            {
+                if (!ComponentRegistry.Counts(component, scene) || component is not BallJoint { EnabledFlag: true } joint)
+                {
+                    continue;
+                }
+
+                var a = joint.GameObject.GetComponent<RigidBody>();
+                var b = joint.ConnectedBody;
+                if (a is not { TakesPart: true } || (b is not null && !b.TakesPart) || ReferenceEquals(a, b))
+                {
+                    continue;
+                }
+
+                if (joint.Sim is null || !ReferenceEquals(joint.Sim.A, a.Sim) || !ReferenceEquals(joint.Sim.B, b?.Sim))
+                {
+                    var t = joint.Transform;
+                    var anchor = t.TransformPoint(joint.Anchor);
+                    var axisWorld = joint.Axis != Vector3.Zero
+                        ? t.TransformDirection(joint.Axis)
+                        : a.Sim.Position - anchor;
+                    var axisInA = Vector3.Transform(axisWorld, Quaternion.Conjugate(a.Sim.Rotation));
+                    joint.Sim = new SimJoint(a.Sim, b?.Sim, anchor, axisInA, joint.SwingLimit, joint.TwistLimit);
+                }
+
+                joint.Sim.SwingLimit = MathF.Max(0f, joint.SwingLimit) * MathX.Deg2Rad;
+                joint.Sim.TwistLimit = MathF.Max(0f, joint.TwistLimit) * MathX.Deg2Rad;
+                _simJoints.Add(joint.Sim);
+            }
+        }
+    }
+
+    private bool Joined(SimBody a, SimBody b)
+    {
+        foreach (var j in _simJoints)
+        {
+            if ((ReferenceEquals(j.A, a) && ReferenceEquals(j.B, b)) || (ReferenceEquals(j.A, b) && ReferenceEquals(j.B, a)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Solid shapes a dynamic body may touch this step: static colliders, kinematic bodies and movers.</summary>
+    private void GatherObstacles(RigidBody rb, float dt)
+    {
+        var sim = rb.Sim;
+        sim.Obstacles.Clear();
+        if (sim.LocalShapeCount == 0)
+        {
+            return;
+        }
+
+        var region = sim.WorldBounds().Expanded((sim.Velocity.Length() * dt) + 0.05f);
+        var layer = rb.GameObject.Layer;
+        foreach (var c in _live)
+        {
+            if (c.IsTrigger || ReferenceEquals(c.AttachedBody, rb) || c.OnDynamicBody
+                || !LayersCollide(layer, c.GameObject.Layer) || !c.Bounds.Intersects(region))
+            {
+                continue;
+            }
+
+            if (c.AttachedBody is { TakesPart: true } other && Joined(sim, other.Sim))
+            {
+                continue;
+            }
+
+            if (c.IgnoredWith is { Count: > 0 } && IgnoredWithBody(rb, c))
+            {
+                continue;
+            }
+
+            sim.Obstacles.Add(c.WorldShape);
+        }
+    }
+
+    private bool IgnoredWithBody(RigidBody rb, Collider c)
+    {
+        foreach (var own in rb.GameObject.ComponentList)
+        {
+            if (own is Collider mine && Ignored(mine, c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

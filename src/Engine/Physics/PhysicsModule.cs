@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics world of one host: after each fixed step's FixedUpdate it simulates the rigid bodies and then
+/// reports trigger transitions. Colliders are found through the engine's per-type registry, so a collider takes
+/// part from the moment its object is in the scene, before anything wakes.
+/// </summary>
+public sealed partial class PhysicsModule : EngineModule
+{
+    private readonly uint[] _layerCollides = new uint[32];
+    private readonly HashSet<(long, long)> _ignored = [];
+    private readonly List<Collider> _live = [];
+
+    public PhysicsModule()
+    {
+        Array.Fill(_layerCollides, uint.MaxValue);
+    }
+
+    /// <summary>Physics runs after the components' FixedUpdate and before the other fixed-step hooks.</summary>
+    public override int Order => -100;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The host's physics module, added on first use so a bare host with colliders simulates too.</summary>
+    public static PhysicsModule Ensure(EngineHost host) => host.GetModule<PhysicsModule>() ?? host.AddModule(new PhysicsModule());
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerCollides[a] |= 1u << b;
+            _layerCollides[b] |= 1u << a;
+        }
+        else
+        {
+            _layerCollides[a] &= ~(1u << b);
+            _layerCollides[b] &= ~(1u << a);
+        }
+
+        WakeAll();
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return LayersCollide(a, b);
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), $"layer {layer} is outside 0..31");
+        }
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        a.ThrowIfDestroyed();
+        b.ThrowIfDestroyed();
+        if (ReferenceEquals(a, b))
+        {
+            return;
+        }
+
+        var key = Key(a, b);
+        if (ignore)
+        {
+            if (_ignored.Add(key))
+            {
+                (a.IgnoredWith ??= []).Add(b);
+                (b.IgnoredWith ??= []).Add(a);
+            }
+        }
+        else if (_ignored.Remove(key))
+        {
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+
+        WakeAll();
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => Ignored(a, b);
+
+    internal bool Ignored(Collider a, Collider b)
+        => a.IgnoredWith is { Count: > 0 } && b.IgnoredWith is { Count: > 0 } && _ignored.Contains(Key(a, b));
+
+    private static (long, long) Key(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+
+    protected internal override void OnFixedStep()
+    {
+        GatherLive(_live);
+        StepBodies(Time.FixedDeltaTime);
+        ReportTriggers();
+    }
+
+    protected internal override void OnComponentRemoved(Component component)
+    {
+        if (component is Collider c && c.IgnoredWith is { } partners)
+        {
+            foreach (var p in partners)
+            {
+                _ignored.Remove(Key(c, p));
+                p.IgnoredWith?.Remove(c);
+            }
+
+            partners.Clear();
+        }
+
+        if (component is Collider or RigidBody)
+        {
+            WakeAll();
+        }
+    }
+
+    protected internal override void OnSceneTeardown(Scene scene)
+    {
+        _previous.Clear();
+        _current.Clear();
+        _live.Clear();
+        _simBodies.Clear();
+        _simJoints.Clear();
+    }
+
+    /// <summary>Every collider taking part now, in registry order (creation order within each concrete type).</summary>
+    private void GatherLive(List<Collider> into)
+    {
+        into.Clear();
+        var scene = Host.ActiveScene;
+        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
+        {
+            foreach (var component in list)
+            {
+                if (ComponentRegistry.Counts(component, scene) && component is Collider { TakesPart: true } c)
+                {
+                    into.Add(c);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The solver's view of one rigid body: the pose of its centre of mass, velocities, mass properties
+/// and its collision shapes in the body frame (origin at the centre of mass).
+/// </summary>
+internal sealed class SimBody
+{
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Vector3 Velocity;
+    public Vector3 AngularVelocity;
+    public float InverseMass = 1f;
+    public Vector3 InverseInertia = Vector3.One;
+    public bool Kinematic;
+    public bool UseGravity = true;
+    public float Drag;
+    public float AngularDrag = 0.05f;
+    public float Friction = 0.6f;
+
+    /// <summary>Force accumulated since the last step, applied once as F/m × step.</summary>
+    public Vector3 PendingForce;
+
+    public Shape[] LocalShapes = [];
+    public int LocalShapeCount;
+
+    internal Vector3 PreviousPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation = Quaternion.Identity;
+    internal bool Touching;
+    internal int Island;
+    internal float RestTime;
+    internal bool Sleeping;
+
+    /// <summary>Obstacles near the body for the current step, gathered once per step.</summary>
+    internal readonly List<Shape> Obstacles = [];
+
+    public Vector3 ApplyInverseInertia(Vector3 worldVector)
+    {
+        if (Kinematic)
+        {
+            return Vector3.Zero;
+        }
+
+        var local = Vector3.Transform(worldVector, Quaternion.Conjugate(Rotation));
+        return Vector3.Transform(local * InverseInertia, Rotation);
+    }
+
+    public float EffectiveInverseMass => Kinematic ? 0f : InverseMass;
+
+    public Shape WorldShape(int index)
+    {
+        var s = LocalShapes[index];
+        s.P0 = Position + Vector3.Transform(s.P0, Rotation);
+        s.P1 = Position + Vector3.Transform(s.P1, Rotation);
+        s.Rotation = Quaternion.Normalize(Rotation * s.Rotation);
+        return s;
+    }
+
+    public Bounds WorldBounds()
+    {
+        if (LocalShapeCount == 0)
+        {
+            return new Bounds(Position, Vector3.Zero);
+        }
+
+        var b = WorldShape(0).Bounds;
+        for (var i = 1; i < LocalShapeCount; i++)
+        {
+            b = b.Encapsulate(WorldShape(i).Bounds);
+        }
+
+        return b;
+    }
+
+    /// <summary>Mass properties of a solid shape given in the body frame, about its own centre.</summary>
+    public static Vector3 InertiaOf(in Shape s, float mass)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                return new Vector3(0.4f * mass * s.Radius * s.Radius);
+            case ShapeKind.Box:
+                var e = s.HalfExtents * 2f;
+                var diag = new Vector3((e.Y * e.Y) + (e.Z * e.Z), (e.X * e.X) + (e.Z * e.Z), (e.X * e.X) + (e.Y * e.Y)) * (mass / 12f);
+                return RotateDiagonal(diag, s.Rotation);
+            default:
+                // A capsule as a box around it: close enough for stable tumbling.
+                var axis = s.P1 - s.P0;
+                var len = axis.Length();
+                var rot = len > 1e-6f ? MathFromY(axis / len) : Quaternion.Identity;
+                var size = new Vector3(s.Radius * 2f, len + (s.Radius * 2f), s.Radius * 2f);
+                var d = new Vector3((size.Y * size.Y) + (size.Z * size.Z), (size.X * size.X) + (size.Z * size.Z), (size.X * size.X) + (size.Y * size.Y)) * (mass / 12f);
+                return RotateDiagonal(d, rot);
+        }
+    }
+
+    private static Vector3 RotateDiagonal(Vector3 diag, Quaternion q)
+    {
+        // Keep only the diagonal of R·D·Rᵀ: shapes are usually axis aligned in their body anyway.
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        float Row(float a, float b, float c) => (a * a * diag.X) + (b * b * diag.Y) + (c * c * diag.Z);
+        return new Vector3(Row(m.M11, m.M21, m.M31), Row(m.M12, m.M22, m.M32), Row(m.M13, m.M23, m.M33));
+    }
+
+    private static Quaternion MathFromY(Vector3 dir)
+    {
+        var c = Vector3.Cross(Vector3.UnitY, dir);
+        var s = c.Length();
+        var d = Vector3.Dot(Vector3.UnitY, dir);
+        if (s < 1e-6f)
+        {
+            return d > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        return Quaternion.CreateFromAxisAngle(c / s, MathF.Atan2(s, d));
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly HeadlessBackend _backend = new() { FixedDelta = 0.1 };
+    private readonly EngineHost _host;
+
+    public AnimatorTests()
+    {
+        _host = new EngineHost(new EngineHostOptions { Backend = _backend });
+        _host.AddModule(new AnimationModule());
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private const string ControllerJson = """
+        {
+          "parameters": [
+            { "name": "State", "type": "Int", "default": 0 },
+            { "name": "Hit", "type": "Trigger" },
+            { "name": "Speed", "type": "Float" }
+          ],
+          "states": [
+            { "name": "Idle", "clip": "idle" },
+            { "name": "Walk", "clip": "walk" },
+            { "name": "Swing", "clip": "swing" },
+            { "name": "Fall", "clip": "idle" }
+          ],
+          "defaultState": "Idle",
+          "transitions": [
+            { "from": "Any", "to": "Fall", "conditions": [ { "parameter": "State", "operator": "Less", "value": 0 } ] },
+            { "from": "Idle", "to": "Walk", "conditions": [ { "parameter": "State", "operator": "Equals", "value": 3 } ] },
+            { "from": "Idle", "to": "Swing", "conditions": [ { "parameter": "Hit", "operator": "If" } ] },
+            { "from": "Swing", "to": "Idle", "hasExitTime": true, "exitTime": 1.0 }
+          ]
+        }
+        """;
+
+    private static AnimatorController Controller()
+    {
+        var c = AnimationJson.Parse<AnimatorController>(ControllerJson, "test.controller.json");
+        c.Validate("test.controller.json");
+        c.Clips["idle"] = new AnimationClip { Length = 1, Loop = true };
+        c.Clips["walk"] = new AnimationClip { Length = 1, Loop = true };
+        c.Clips["swing"] = new AnimationClip
+        {
+            Length = 0.5f,
+            Curves =
+            [
+                new AnimationCurveDef
+                {
+                    Path = "Arm",
+                    Property = CurveProperty.LocalRotation,
+                    Keys = [new CurveKey { Time = 0, Value = Vector3.Zero }, new CurveKey { Time = 0.5f, Value = new Vector3(0, 0, 90) }],
+                },
+            ],
+            Events = [new AnimationEventDef { Time = 1f, Method = "OnSwingEnd" }],
+        };
+        return c;
+    }
+
+    private sealed class Body : Component
+    {
+        public List<string> Log = [];
+        public Animator Animator = null!;
+        public bool React = true;
+
+        private void OnSwingEnd()
+        {
+            Log.Add($"end@{Time.FrameCount}:{EngineHost.Current!.Phase}");
+            if (!React)
+            {
+                return;
+            }
+
+            Animator.SetTrigger("Hit");
+            Animator.SetInteger("State", 3);
+        }
+    }
+
+    private (Animator Animator, Body Body, Transform Arm) Make()
+    {
+        var go = new GameObject("Body");
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(go.Transform);
+        new GameObject("Hand").Transform.SetParent(arm.Transform, worldPositionStays: false);
+        arm.Transform.GetChild(0).LocalPosition = new Vector3(0, -1, 0);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = Controller();
+        var body = go.AddComponent<Body>();
+        body.Animator = animator;
+        return (animator, body, arm.Transform);
+    }
+
+    [Fact]
+    public void An_end_event_fires_once_in_the_animation_phase_and_may_change_parameters_inside_itself()
+    {
+        var (animator, body, _) = Make();
+        animator.SetTrigger("Hit");
+        _host.RunFrames(1);
+        Assert.Equal("Swing", animator.CurrentStateName);
+        _host.RunFrames(10);
+        Assert.Equal(["end@5:Animation"], body.Log);
+        Assert.Equal("Walk", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void Events_stand_still_at_scale_0_and_while_disabled_then_fire_at_the_remaining_time()
+    {
+        var (animator, body, _) = Make();
+        animator.SetTrigger("Hit");
+        _host.RunFrames(3);
+        Time.TimeScale = 0f;
+        _host.RunFrames(10);
+        Assert.Empty(body.Log);
+        Time.TimeScale = 1f;
+        animator.Enabled = false;
+        _host.RunFrames(10);
+        Assert.Empty(body.Log);
+        animator.Enabled = true;
+        _host.RunFrames(1);
+        Assert.Empty(body.Log);
+        _host.RunFrames(1);
+        Assert.Single(body.Log);
+    }
+
+    [Theory]
+    [InlineData(3, "Walk")]
+    [InlineData(5, "Idle")]
+    [InlineData(-1, "Fall")]
+    public void Int_conditions_choose_the_state_and_any_state_comes_first(int value, string expected)
+    {
+        var (animator, _, _) = Make();
+        animator.SetInteger("State", value);
+        animator.SetTrigger("Hit");
+        _host.RunFrames(1);
+        Assert.Equal(value == 5 ? "Swing" : expected, animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_trigger_is_consumed_once_and_the_exit_time_transition_returns()
+    {
+        var (animator, body, _) = Make();
+        body.React = false;
+        animator.SetTrigger("Hit");
+        _host.RunFrames(1);
+        Assert.Equal("Swing", animator.CurrentStateName);
+        _host.RunFrames(6);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        _host.RunFrames(3);
+        Assert.Equal("Idle", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_rotation_curve_is_slerped_and_the_moved_child_carries_its_children()
+    {
+        var (animator, _, arm) = Make();
+        animator.SetTrigger("Hit");
+        _host.RunFrames(1);
+        _host.RunFrames(1);
+        Assert.Equal(0.2f, animator.NormalizedTime * 0.5f, 4);
+        var expected = Quaternion.Slerp(Quaternion.Identity, MathX.Euler(0, 0, 90), 0.4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.LocalRotation)) > 0.9999f);
+        var hand = arm.GetChild(0).Position;
+        Assert.Equal(Vector3.Transform(new Vector3(0, -1, 0), arm.Rotation).X, hand.X, 4);
+    }
+
+    [Fact]
+    public void An_unknown_parameter_warns_once_and_a_bad_controller_names_the_path()
+    {
+        var (animator, _, _) = Make();
+        animator.SetFloat("Nope", 1);
+        animator.SetBool("Nope2", true);
+        Assert.Single(_host.Log.Warnings);
+        var ex = Assert.Throws<InvalidDataException>(() =>
+            AnimationJson.Parse<AnimatorController>("""{ "states": [], "defaultState": "A", "bogus": 1 }""", "bad.controller.json"));
+        Assert.Contains("bad.controller.json", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("bogus", ex.Message, StringComparison.Ordinal);
+    }
+}
