@@ -15,6 +15,13 @@ public sealed class BehaviorTreeModule : EngineModule
     /// <summary>Runners known to the module, in creation order (tests and diagnostics).</summary>
     public int RunnerCount => _runners.Count;
 
+    /// <summary>The host's tree module, added when missing; call it at boot, outside any module hook.</summary>
+    public static BehaviorTreeModule Ensure(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.GetModule<BehaviorTreeModule>() ?? host.AddModule(new BehaviorTreeModule());
+    }
+
     internal static void Enlist(BehaviorRunner runner)
     {
         if (runner.Enlisted)
@@ -37,13 +44,13 @@ public sealed class BehaviorTreeModule : EngineModule
         else if (host.Phase is FramePhase.Idle or FramePhase.MainQueue or FramePhase.Start or FramePhase.Routines
                  or FramePhase.LateUpdate or FramePhase.EndOfFrame)
         {
-            host.AddModule(new BehaviorTreeModule()).Add(runner);
+            Ensure(host).Add(runner);
         }
         else
         {
             // Other phases may be inside a loop over the host's modules, which must not change under it.
             host.MainContext.Post(
-                _ => (host.GetModule<BehaviorTreeModule>() ?? host.AddModule(new BehaviorTreeModule())).Add(runner),
+                _ => Ensure(host).Add(runner),
                 null);
         }
     }

@@ -19,7 +19,7 @@ internal sealed class BtHost : IDisposable
             {
                 if (addModule)
                 {
-                    h.AddModule(new BehaviorTreeModule());
+                    BehaviorTreeModule.Ensure(h);
                 }
             },
         });
