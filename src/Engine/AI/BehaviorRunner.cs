@@ -25,6 +25,9 @@ public sealed class BehaviorRunner : Component
     /// <summary>A tree is installed and marked running, and the runner is active and enabled.</summary>
     public bool IsRunning => _tree != null && _started && IsActiveAndEnabled && !IsPendingDestroy && !GameObject.IsPendingDestroy;
 
+    /// <summary>The root node of the installed tree; the nodes are reachable through <see cref="BtParentTask.Children"/>.</summary>
+    public BtTask? RootTask => _tree?.Root;
+
     internal BtTree? Tree => _tree;
 
     internal string OwnerPathForLogs => OwnerUnchecked?.Path ?? "?";

@@ -22,6 +22,12 @@ public abstract class BtTask
     /// <summary>During <see cref="OnEnd"/>: true when the task was interrupted rather than finishing on its own.</summary>
     public bool EndedByAbort { get; internal set; }
 
+    /// <summary>
+    /// What the task answered when it last finished (or, for a conditional under an aborting composite, when it was
+    /// last asked again); null before its first answer.
+    /// </summary>
+    public TaskStatus? LastResult { get; internal set; }
+
     // Runtime bookkeeping, owned by the tree that built this node.
     internal BtParentTask? Parent { get; set; }
 
@@ -37,7 +43,6 @@ public abstract class BtTask
     /// <summary>For conditionals under an aborting composite: answered in the composite's current run.</summary>
     internal bool Evaluated { get; set; }
 
-    internal TaskStatus LastStatus { get; set; }
 
     internal void Bind(BehaviorRunner owner) => _owner = owner;
 

@@ -175,12 +175,12 @@ internal sealed class BtTree
                 }
 
                 var s = Reevaluate(child);
-                if (s == TaskStatus.Running || s == child.LastStatus)
+                if (s == TaskStatus.Running || s == child.LastResult)
                 {
                     continue;
                 }
 
-                child.LastStatus = s;
+                child.LastResult = s;
                 Abort(children[current]);
                 for (var i = k + 1; i < children.Count; i++)
                 {
@@ -220,9 +220,9 @@ internal sealed class BtTree
             }
 
             var s = Reevaluate(child);
-            if (s != TaskStatus.Running && s != child.LastStatus)
+            if (s != TaskStatus.Running && s != child.LastResult)
             {
-                child.LastStatus = s;
+                child.LastResult = s;
                 return (i, s);
             }
         }
@@ -299,7 +299,7 @@ internal sealed class BtTree
 
     private void Finish(BtTask node, TaskStatus status)
     {
-        node.LastStatus = status;
+        node.LastResult = status;
         if (node is BtConditional && node.Parent is BtComposite { AbortType: not AbortType.None })
         {
             node.Evaluated = true;

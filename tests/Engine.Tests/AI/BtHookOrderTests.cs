@@ -57,7 +57,7 @@ public sealed class BtHookOrderTests : IDisposable
     [Fact]
     public void Parallel_fails_on_the_first_failure_and_aborts_the_others_in_child_order()
     {
-        BtHost.Runner(BtHost.Asset($$"""
+        var runner = BtHost.Runner(BtHost.Asset($$"""
             { "type": "Selector", "children": [
                 { "type": "Parallel", "children": [ {{Rec("A", "R")}}, {{Rec("B", "RF")}}, {{Rec("C", "R")}} ] },
                 {{Rec("D", "S")}} ] }
@@ -67,6 +67,8 @@ public sealed class BtHookOrderTests : IDisposable
         Assert.Equal(
             "A.start A.update B.start B.update C.start C.update | A.update B.update B.end A.end(abort) C.end(abort) D.start D.update D.end",
             BtStubs.Text);
+        Assert.Equal(Engine.AI.TaskStatus.Failure, ((Engine.AI.BtParentTask)runner.RootTask!).Children[0].LastResult);
+        Assert.Equal(Engine.AI.TaskStatus.Success, runner.RootTask.LastResult);
     }
 
     [Fact]
