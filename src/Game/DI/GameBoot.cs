@@ -1,0 +1,63 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Data;
+using Engine.DI;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Game.DI;
+
+/// <summary>
+/// Puts the game together on a host: designer data, the engine modules, the project scope and the build list. The
+/// program picks the backend; tests pass the headless one.
+/// </summary>
+public static class GameBoot
+{
+    public const string AppName = "Game";
+
+    /// <summary>Registers the game's types with the data loader and opens the content folder.</summary>
+    public static ContentLibrary OpenContent(string contentRoot)
+    {
+        DataTypes.Register(typeof(GameBoot).Assembly);
+        var content = new ContentLibrary(contentRoot);
+        Assets.Use(content);
+        return content;
+    }
+
+    public static EngineHostOptions Options(
+        ContentLibrary content,
+        HostBackend backend,
+        IAudioDevice? audio = null,
+        int? seed = null,
+        string? dataFolder = null,
+        KeyValueStore? store = null,
+        string? firstScene = null)
+    {
+        ISceneSource scenes = new ContentSceneSource(content);
+        if (firstScene != null)
+        {
+            scenes = new FirstSceneSource(scenes, firstScene);
+        }
+
+        return new EngineHostOptions
+        {
+            Backend = backend,
+            Scenes = scenes,
+            Seed = seed,
+            DataFolder = dataFolder,
+            Store = store,
+            Boot = host =>
+            {
+                host.AddModule(new AudioModule(audio));
+                AnimationModule.Ensure(host);
+                PhysicsModule.Ensure(host);
+                NavigationModule.Ensure(host);
+                ProjectContext.Install(host, Assets.Load<Installer>("project.json"));
+            },
+        };
+    }
+}
