@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Engine.Data;
 
 namespace Engine.AI;
 
@@ -23,7 +24,7 @@ internal sealed class BtAssetParser
     private static readonly string[] _nodeMembers = ["type", "abort", "fields", "children"];
 
     private readonly string _assetName;
-    private readonly List<string> _errors = [];
+    private readonly List<DataError> _errors = [];
     private readonly Dictionary<string, BtVariableTemplate> _variables = new(StringComparer.Ordinal);
 
     private BtAssetParser(string assetName)
@@ -31,7 +32,7 @@ internal sealed class BtAssetParser
         _assetName = assetName;
     }
 
-    public static (BtAsset? Asset, IReadOnlyList<string> Errors) Parse(string json, string assetName)
+    public static (BtAsset? Asset, IReadOnlyList<DataError> Errors) Parse(string json, string assetName)
     {
         var parser = new BtAssetParser(assetName);
         var asset = parser.Run(json);
@@ -47,7 +48,7 @@ internal sealed class BtAssetParser
         }
         catch (JsonException ex)
         {
-            _errors.Add($"{_assetName}: invalid JSON (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}");
+            Error("$", $"invalid JSON (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}");
             return null;
         }
 
@@ -60,7 +61,7 @@ internal sealed class BtAssetParser
                 return null;
             }
 
-            CheckMembers(top, _rootMembers, "");
+            CheckMembers(top, _rootMembers, "$");
             var variableList = new List<BtVariableTemplate>();
             if (top.TryGetProperty("variables", out var vars))
             {
@@ -73,7 +74,7 @@ internal sealed class BtAssetParser
                 return null;
             }
 
-            var root = ParseNode(rootElement, "root");
+            var root = ParseNode(rootElement, "$.root");
             return root == null || _errors.Count > 0 ? null : new BtAsset(_assetName, variableList, root);
         }
     }
@@ -82,14 +83,14 @@ internal sealed class BtAssetParser
     {
         if (vars.ValueKind != JsonValueKind.Array)
         {
-            Error("variables", $"expected an array, got {Describe(vars)}");
+            Error("$.variables", $"expected an array, got {Describe(vars)}");
             return;
         }
 
         var i = 0;
         foreach (var v in vars.EnumerateArray())
         {
-            var path = $"variables[{i++}]";
+            var path = $"$.variables[{i++}]";
             if (v.ValueKind != JsonValueKind.Object)
             {
                 Error(path, $"expected an object, got {Describe(v)}");
@@ -443,7 +444,7 @@ internal sealed class BtAssetParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var m in obj.EnumerateObject())
         {
-            var memberPath = path.Length == 0 ? m.Name : $"{path}.{m.Name}";
+            var memberPath = $"{path}.{m.Name}";
             if (Array.IndexOf(allowed, m.Name) < 0)
             {
                 Error(memberPath, $"unknown member '{m.Name}'");
@@ -550,5 +551,5 @@ internal sealed class BtAssetParser
         _ => v.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
     };
 
-    private void Error(string path, string message) => _errors.Add($"{_assetName}: {path}: {message}");
+    private void Error(string path, string message) => _errors.Add(new DataError(_assetName, path, message));
 }

@@ -33,7 +33,7 @@ public abstract class BtTask
 
     internal int IndexInParent { get; set; }
 
-    internal string NodePath { get; set; } = "root";
+    internal string NodePath { get; set; } = "$.root";
 
     internal bool IsRunning { get; set; }
 

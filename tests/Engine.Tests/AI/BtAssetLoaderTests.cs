@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using Engine.AI;
 using Engine.Core;
+using Engine.Data;
 using static Engine.Tests.AI.BtStubs;
 
 namespace Engine.Tests.AI;
@@ -57,62 +58,61 @@ public sealed class BtAssetLoaderTests : IDisposable
 
     [Theory]
     [InlineData("""{ "type": "Sequence", "children": [ { "type": "Wait" }, { "type": "Wiat" } ] }""",
-        "root.children[1]: unknown task type 'Wiat'")]
+        "$.root.children[1]: unknown task type 'Wiat'")]
     [InlineData("""{ "type": "Sequence", "children": [ { "type": "Wait", "fields": { "Secs": 1 } } ] }""",
-        "root.children[0].fields.Secs: unknown field 'Secs' on Wait")]
+        "$.root.children[0].fields.Secs: unknown field 'Secs' on Wait")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Place": { "var": "Nowhere" } } }""",
-        "root.fields.Place: unknown variable 'Nowhere'")]
+        "$.root.fields.Place: unknown variable 'Nowhere'")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Target": { "var": "Home" } } }""",
-        "root.fields.Target: variable 'Home' is a Vector3, but field 'Target' is a SharedTransform")]
+        "$.root.fields.Target: variable 'Home' is a Vector3, but field 'Target' is a SharedTransform")]
     [InlineData("""{ "type": "Wait", "fields": { "Seconds": "1" } }""",
-        "root.fields.Seconds: wrong value kind for a float (a number): got the string \"1\"")]
+        "$.root.fields.Seconds: wrong value kind for a float (a number): got the string \"1\"")]
     [InlineData("""{ "type": "Repeater", "fields": { "Count": 1.5 }, "children": [ { "type": "Wait" } ] }""",
-        "root.fields.Count: wrong value kind for an int (a whole number): got the number 1.5")]
+        "$.root.fields.Count: wrong value kind for an int (a whole number): got the number 1.5")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Flag": 1 } }""",
-        "root.fields.Flag: wrong value kind for a bool (true or false): got the number 1")]
+        "$.root.fields.Flag: wrong value kind for a bool (true or false): got the number 1")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Mood": "angry" } }""",
-        "root.fields.Mood: 'angry' is not a member of Mood")]
+        "$.root.fields.Mood: 'angry' is not a member of Mood")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Moods": ["Calm", "Sleppy"] } }""",
-        "root.fields.Moods[1]: 'Sleppy' is not a member of Mood")]
+        "$.root.fields.Moods[1]: 'Sleppy' is not a member of Mood")]
     [InlineData("""{ "type": "AllKinds", "fields": { "NotSupported": [1, 2, 3] } }""",
-        "root.fields.NotSupported: field 'NotSupported' of AllKinds (Vector3) cannot be set from a tree asset")]
+        "$.root.fields.NotSupported: field 'NotSupported' of AllKinds (Vector3) cannot be set from a tree asset")]
     [InlineData("""{ "type": "AllKinds", "fields": { "Fixed": 4 } }""",
-        "root.fields.Fixed: field 'Fixed' of AllKinds (Int32) cannot be set from a tree asset")]
+        "$.root.fields.Fixed: field 'Fixed' of AllKinds (Int32) cannot be set from a tree asset")]
     [InlineData("""{ "type": "Wait", "children": [ { "type": "Wait" } ] }""",
-        "root: Wait is a leaf and takes no children")]
+        "$.root: Wait is a leaf and takes no children")]
     [InlineData("""{ "type": "Inverter" }""",
-        "root: Inverter needs exactly one child, has 0")]
+        "$.root: Inverter needs exactly one child, has 0")]
     [InlineData("""{ "type": "Selector", "children": [] }""",
-        "root: Selector needs at least one child")]
+        "$.root: Selector needs at least one child")]
     [InlineData("""{ "type": "Wait", "abort": "Self" }""",
-        "root.abort: Wait is not a composite and has no abort type")]
+        "$.root.abort: Wait is not a composite and has no abort type")]
     [InlineData("""{ "type": "Sequence", "abort": "self", "children": [ { "type": "Wait" } ] }""",
-        "root.abort: expected None, Self, LowerPriority or Both, got the string \"self\"")]
+        "$.root.abort: expected None, Self, LowerPriority or Both, got the string \"self\"")]
     [InlineData("""{ "type": "Wait", "name": "pause" }""",
-        "root.name: unknown member 'name'")]
+        "$.root.name: unknown member 'name'")]
     [InlineData("""{ "children": [] }""",
-        "root: missing \"type\"")]
+        "$.root: missing \"type\"")]
     public void A_faulty_node_is_reported_with_the_asset_and_node_path(string root, string expected)
     {
-        var ex = Assert.Throws<BtLoadException>(() => BtAssetLoader.Parse(
+        var ex = Assert.Throws<DataLoadException>(() => BtAssetLoader.Parse(
             $$"""{ "variables": [ { "name": "Home", "type": "Vector3" } ], "root": {{root}} }""", "bots/bot.bt.json"));
 
-        Assert.Equal(["bots/bot.bt.json: " + expected], ex.Errors);
-        Assert.Equal("bots/bot.bt.json", ex.AssetName);
+        Assert.Equal(["bots/bot.bt.json: " + expected], ex.Errors.Select(e => e.ToString()));
     }
 
     [Theory]
-    [InlineData("""[ { "name": "A", "type": "Quaternion" } ]""", "variables[0].type: unknown variable type 'Quaternion' (expected Vector3, Transform or GameObject)")]
-    [InlineData("""[ { "name": "A", "type": "Vector3" }, { "name": "A", "type": "Transform" } ]""", "variables[1].name: variable 'A' is declared twice")]
-    [InlineData("""[ { "name": "A", "type": "Transform", "value": [0, 0, 0] } ]""", "variables[0].value: a Transform variable takes no value in the asset; it is set at run time")]
-    [InlineData("""[ { "name": "A", "type": "Vector3", "value": [0, 0] } ]""", "variables[0].value: expected [x, y, z], got an array")]
-    [InlineData("""[ { "type": "Vector3" } ]""", "variables[0]: missing \"name\"")]
+    [InlineData("""[ { "name": "A", "type": "Quaternion" } ]""", "$.variables[0].type: unknown variable type 'Quaternion' (expected Vector3, Transform or GameObject)")]
+    [InlineData("""[ { "name": "A", "type": "Vector3" }, { "name": "A", "type": "Transform" } ]""", "$.variables[1].name: variable 'A' is declared twice")]
+    [InlineData("""[ { "name": "A", "type": "Transform", "value": [0, 0, 0] } ]""", "$.variables[0].value: a Transform variable takes no value in the asset; it is set at run time")]
+    [InlineData("""[ { "name": "A", "type": "Vector3", "value": [0, 0] } ]""", "$.variables[0].value: expected [x, y, z], got an array")]
+    [InlineData("""[ { "type": "Vector3" } ]""", "$.variables[0]: missing \"name\"")]
     public void A_faulty_variable_table_is_reported_with_its_path(string variables, string expected)
     {
-        var ex = Assert.Throws<BtLoadException>(() => BtAssetLoader.Parse(
+        var ex = Assert.Throws<DataLoadException>(() => BtAssetLoader.Parse(
             $$"""{ "variables": {{variables}}, "root": { "type": "Wait" } }""", "t.bt.json"));
 
-        Assert.Equal(["t.bt.json: " + expected], ex.Errors);
+        Assert.Equal(["t.bt.json: " + expected], ex.Errors.Select(e => e.ToString()));
     }
 
     [Fact]
@@ -132,13 +132,30 @@ public sealed class BtAssetLoaderTests : IDisposable
         var errors = BtAssetLoader.Validate(bad);
         Assert.Equal(4, errors.Count);
         Assert.All(errors, e => Assert.StartsWith(bad + ": ", e));
-        Assert.Contains(errors, e => e.EndsWith("root.children[2]: unknown task type 'Nope'", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.EndsWith("extra: unknown member 'extra'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.EndsWith("$.root.children[2]: unknown task type 'Nope'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.EndsWith("$.extra: unknown member 'extra'", StringComparison.Ordinal));
 
         Assert.Empty(BtAssetLoader.Validate(good));
         Assert.Equal("Log", BtAssetLoader.Load(good).RootType);
         Assert.Single(BtAssetLoader.Validate(Path.Combine(dir, "missing.bt.json")));
         Assert.Single(BtAssetLoader.Validate(WriteText(dir, "broken.bt.json", "{ \"root\": ")));
+    }
+
+    [Fact]
+    public void Trees_load_through_the_content_library_and_the_data_validator_reports_their_errors()
+    {
+        var root = Path.Combine(_bt.Host.DataFolder, "content");
+        Directory.CreateDirectory(Path.Combine(root, "ai"));
+        WriteText(root, "ai/mob.bt.json", """{ "root": { "type": "Wait" } }""");
+        WriteText(root, "ai/bad.bt.json", """{ "root": { "type": "Selector", "children": [ { "type": "Wiat" } ] } }""");
+        var library = new ContentLibrary(root);
+
+        var asset = library.Load<BtAsset>("ai/mob.bt.json");
+        Assert.Same(asset, library.Load<BtAsset>("ai/mob.bt.json"));
+        Assert.Equal("ai/mob.bt.json", asset.Name);
+
+        var errors = DataValidator.ValidateAll(root).Where(e => e.File.EndsWith(".bt.json", StringComparison.Ordinal)).ToList();
+        Assert.Equal([new DataError("ai/bad.bt.json", "$.root.children[0]", "unknown task type 'Wiat'")], errors);
     }
 
     [Fact]
