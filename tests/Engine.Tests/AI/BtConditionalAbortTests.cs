@@ -38,6 +38,27 @@ public sealed class BtConditionalAbortTests : IDisposable
         Assert.Equal(afterFlip, BtStubs.Text);
     }
 
+    [Theory]
+    [InlineData("Parallel", "cond.update B.end(abort) A.start A.update")]
+    [InlineData("Race", "cond.update B.end(abort)")]
+    public void A_lower_priority_abort_resumes_a_side_by_side_composite_with_the_new_answer(string composite, string afterFlip)
+    {
+        BtHost.Runner(BtHost.Asset($$"""
+            { "type": "Selector", "children": [
+                { "type": "{{composite}}", "abort": "LowerPriority", "children": [
+                    { "type": "Cond" }, { "type": "Rec", "fields": { "Id": "A", "Results": "R" } } ] },
+                { "type": "Rec", "fields": { "Id": "B", "Results": "R" } } ] }
+            """));
+        BtStubs.Flags["cond"] = false;
+        _bt.Frames(1);
+        Assert.Equal("cond.start cond.update cond.end B.start B.update", BtStubs.Text);
+
+        BtStubs.Hooks.Clear();
+        BtStubs.Flags["cond"] = true;
+        _bt.Host.RunFrames(1);
+        Assert.Equal(afterFlip, BtStubs.Text);
+    }
+
     [Fact]
     public void A_self_abort_in_a_selector_takes_the_new_success()
     {
