@@ -81,6 +81,9 @@ public sealed partial class EngineHost : IDisposable
 
     public LogCapture Log { get; }
 
+    /// <summary>The simulated platform SDKs of this host (ads, analytics, remote configuration, host bridge).</summary>
+    public Engine.Platform.SdkSimulators Sdk => Engine.Platform.PlatformSdk.Current;
+
     public string DataFolder { get; }
 
     /// <summary>The key-value store; flushed at frame end, on focus loss and on shutdown.</summary>

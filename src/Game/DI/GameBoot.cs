@@ -4,10 +4,14 @@ using Engine.Core;
 using Engine.Data;
 using Engine.DI;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Localization;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Game.DI;
 
@@ -25,6 +29,8 @@ public static class GameBoot
         DataTypes.Register(typeof(GameBoot).Assembly);
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
+        Localization.Configure(content.Root);
+        PlatformSdk.Configure(content.Root);
         return content;
     }
 
@@ -52,10 +58,16 @@ public static class GameBoot
             Store = store,
             Boot = host =>
             {
+                PlatformSdk.Install(host);
                 host.AddModule(new AudioModule(audio));
                 AnimationModule.Ensure(host);
                 PhysicsModule.Ensure(host);
                 NavigationModule.Ensure(host);
+                InputModule.Install(
+                    host,
+                    InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
+                    TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
+                UiModule.Install(host);
                 ProjectContext.Install(host, Assets.Load<Installer>("project.json"));
             },
         };
