@@ -1,9 +1,12 @@
 using System.Numerics;
 using Engine.AI;
 using Engine.Core;
+using Engine.Navigation;
+using static Engine.Tests.Navigation.NavSceneFixture;
 
 namespace Engine.Tests.AI;
 
+/// <summary>The move-to leaf over a real agent on the navigation test field (20 × 20 m with a pillar at the origin).</summary>
 public sealed class NavAgentMoveToTests : IDisposable
 {
     private const string Tree = """
@@ -14,72 +17,64 @@ public sealed class NavAgentMoveToTests : IDisposable
             { "type": "Rec", "fields": { "Id": "failed", "Results": "R" } } ] }
         """;
 
-    private const string Variables = """[ { "name": "Place", "type": "Vector3", "value": [3, 0, 4] } ]""";
+    private static readonly Vector3 _west = new(-6, 0, 0.3f);
+    private static readonly Vector3 _east = new(6, 0, 0.3f);
 
-    private readonly BtHost _bt = new();
+    private readonly EngineHost _host;
 
-    public void Dispose() => _bt.Dispose();
-
-    [Theory]
-    [InlineData("none", "failed")]
-    [InlineData("refuses", "failed")]
-    [InlineData("invalid", "failed")]
-    [InlineData("near", "arrived")]
-    public void Move_to_answers_from_the_agent(string agent, string expected)
+    public NavAgentMoveToTests()
     {
-        var runner = new GameObject("Mob").AddComponent<BehaviorRunner>();
-        if (agent != "none")
-        {
-            var fake = runner.GameObject.AddComponent<FakeAgent>();
-            fake.Accept = agent != "refuses";
-            fake.Invalid = agent == "invalid";
-            fake.Remaining = 0.5f;
-        }
-
-        runner.Install(BtHost.Asset(Tree, Variables));
-        _bt.Host.RunFrames(1);
-
-        Assert.Contains($"{expected}.start", BtStubs.Hooks);
+        BtTaskRegistry.RegisterAssembly(typeof(NavAgentMoveToTests).Assembly);
+        BtStubs.Reset();
+        _host = Host();
     }
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Move_to_runs_while_the_path_is_pending_or_far_and_reads_the_destination_only_at_start()
+    public void Move_to_resumes_a_stopped_agent_walks_it_there_and_reads_the_destination_only_at_start()
     {
-        var runner = new GameObject("Mob").AddComponent<BehaviorRunner>();
-        var agent = runner.GameObject.AddComponent<FakeAgent>();
-        agent.PendingFrames = 1;
-        agent.Remaining = 3f;
-        runner.Install(BtHost.Asset(Tree, Variables));
+        var agent = Agent(_west);
+        agent.IsStopped = true;
+        var runner = Install(agent.GameObject, _east);
 
-        _bt.Host.RunFrames(2);
-        runner.SetVariableValue("Place", Vector3.One);
-        _bt.Host.RunFrames(1);
-        Assert.Empty(BtStubs.Hooks);
+        _host.RunFrames(30);
+        Assert.False(agent.IsStopped);
+        runner.SetVariableValue("Place", _west);
+        var frames = _host.RunUntil(() => BtStubs.Hooks.Contains("arrived.start"), 600);
 
-        agent.Remaining = 0.49f;
-        _bt.Host.RunFrames(1);
-        Assert.Equal("arrived.start arrived.update", BtStubs.Text);
-        Assert.Equal([new Vector3(3, 0, 4)], agent.Destinations);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, _east), 0f, 0.55f);
+        Assert.Equal(_east, agent.Destination);
+        Assert.DoesNotContain("failed.start", BtStubs.Hooks);
+        Assert.True(frames > 60, $"arrived after {frames} frames");
     }
 
-    private sealed class FakeAgent : Component, INavAgentControl
+    [Theory]
+    [InlineData("no agent", "failed")]
+    [InlineData("disabled agent", "failed")]
+    [InlineData("destination off the surface", "failed")]
+    [InlineData("start off the surface", "")]
+    public void Move_to_fails_without_a_usable_path_and_waits_while_it_is_pending(string setup, string expected)
     {
-        public bool Accept = true;
-        public bool Invalid;
-        public int PendingFrames;
-        public float Remaining;
-        public List<Vector3> Destinations = [];
-
-        public bool PathPending => PendingFrames-- > 0;
-
-        public bool IsPathInvalid => Invalid;
-
-        public float RemainingDistance => Remaining;
-
-        public bool SetDestination(Vector3 target)
+        var start = setup == "start off the surface" ? new Vector3(40, 0, 40) : _west;
+        var go = setup == "no agent" ? new GameObject("Mob") : Agent(start, "Mob").GameObject;
+        if (setup == "disabled agent")
         {
-            Destinations.Add(target);
-            return Accept;
+            go.GetComponent<NavAgent>()!.Enabled = false;
         }
+
+        Install(go, setup == "destination off the surface" ? new Vector3(40, 0, 40) : _east);
+        _host.RunFrames(5);
+
+        Assert.Equal(expected, string.Join(" ", BtStubs.Hooks.Where(h => h.EndsWith(".start", StringComparison.Ordinal)).Select(h => h[..^6])));
+    }
+
+    private static BehaviorRunner Install(GameObject go, Vector3 place)
+    {
+        var runner = go.AddComponent<BehaviorRunner>();
+        runner.Install(BtAssetLoader.Parse(
+            $$"""{ "variables": [ { "name": "Place", "type": "Vector3" } ], "root": {{Tree}} }""", "move.bt.json"));
+        runner.SetVariableValue("Place", place);
+        return runner;
     }
 }

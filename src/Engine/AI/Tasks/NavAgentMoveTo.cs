@@ -1,10 +1,12 @@
+using Engine.Navigation;
+
 namespace Engine.AI.Tasks;
 
 /// <summary>
-/// Sends the owner's navigation agent to <see cref="Destination"/> (read once, at the start; a stopped agent
-/// resumes) and succeeds once the remaining distance is at most <see cref="ArriveDistance"/>. Fails without an
-/// agent, when the agent refuses the destination, or for an invalid path. The agent keeps its destination when
-/// the task ends.
+/// Sends the owner's <see cref="NavAgent"/> to <see cref="Destination"/> (read once, at the start; a stopped agent
+/// resumes) and succeeds once the remaining distance is at most <see cref="ArriveDistance"/>. Runs while the path
+/// is pending; fails without an agent, when the agent refuses the destination, or for an invalid path. The agent
+/// keeps its destination when the task ends.
 /// </summary>
 [BtCategory("Navigation")]
 public sealed class NavAgentMoveTo : BtAction
@@ -12,12 +14,12 @@ public sealed class NavAgentMoveTo : BtAction
     public SharedVector3 Destination = null!;
     public float ArriveDistance = 0.5f;
 
-    private INavAgentControl? _agent;
+    private NavAgent? _agent;
     private bool _accepted;
 
     protected internal override void OnStart()
     {
-        _agent = GameObject.GetComponent<INavAgentControl>();
+        _agent = GameObject.GetComponent<NavAgent>();
 
         // A refused destination (a disabled agent) leaves no path, whose remaining distance of 0 would read as arrival.
         _accepted = _agent != null && _agent.SetDestination(Destination.Value);
@@ -25,7 +27,7 @@ public sealed class NavAgentMoveTo : BtAction
 
     protected internal override TaskStatus OnUpdate()
     {
-        if (_agent == null || !_accepted)
+        if (_agent == null || !_accepted || !_agent.IsAlive)
         {
             return TaskStatus.Failure;
         }
@@ -35,7 +37,7 @@ public sealed class NavAgentMoveTo : BtAction
             return TaskStatus.Running;
         }
 
-        if (_agent.IsPathInvalid)
+        if (_agent.PathStatus == NavPathStatus.Invalid)
         {
             return TaskStatus.Failure;
         }
