@@ -13,7 +13,10 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _current;
     private static int _unobservedHooked;
 
-    private readonly List<EngineModule> _modules = [];
+    private readonly List<EngineModule> _moduleList = [];
+
+    // Hooks walk this snapshot, so a module added from inside a hook neither breaks the walk nor joins it midway.
+    private EngineModule[] _modules = [];
     private readonly SynchronizationContext? _previousContext;
     private readonly bool _ownsDataFolder;
     private readonly Queue<bool> _focusChanges = new();
@@ -81,6 +84,9 @@ public sealed partial class EngineHost : IDisposable
 
     public LogCapture Log { get; }
 
+    /// <summary>The simulated platform SDKs of this host (ads, analytics, remote configuration, host bridge).</summary>
+    public Engine.Platform.SdkSimulators Sdk => Engine.Platform.PlatformSdk.Current;
+
     public string DataFolder { get; }
 
     /// <summary>The key-value store; flushed at frame end, on focus loss and on shutdown.</summary>
@@ -127,8 +133,9 @@ public sealed partial class EngineHost : IDisposable
         where T : EngineModule
     {
         module.AttachTo(this);
-        var i = _modules.FindIndex(m => m.Order > module.Order);
-        _modules.Insert(i < 0 ? _modules.Count : i, module);
+        var i = _moduleList.FindIndex(m => m.Order > module.Order);
+        _moduleList.Insert(i < 0 ? _moduleList.Count : i, module);
+        _modules = [.. _moduleList];
         module.OnAttached();
         return module;
     }

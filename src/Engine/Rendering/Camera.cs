@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>A perspective camera looking along its transform's forward.</summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;

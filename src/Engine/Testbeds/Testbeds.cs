@@ -11,7 +11,8 @@ public static class Testbeds
     public static CodeSceneSource Source() => new CodeSceneSource()
         .Add(MoverTestbed.Name, _ => MoverTestbed.Build())
         .Add(RagdollTestbed.Name, _ => RagdollTestbed.Build())
-        .Add(AnimationTestbed.Name, _ => AnimationTestbed.Build());
+        .Add(AnimationTestbed.Name, _ => AnimationTestbed.Build())
+        .Add(NavigationTestbed.Name, _ => NavigationTestbed.Build());
 
     /// <summary>A source holding only the named testbed, so it loads first.</summary>
     public static CodeSceneSource Only(string name)

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+public sealed partial class RaylibBackend
+{
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<IRenderLayer> _orderedLayers = [];
+    private readonly List<IRenderLayer> _moduleLayers = [];
+    private MeshLibrary? _meshes;
+    private FontLibrary? _fonts;
+    private TextureLibrary? _textures;
+    private RaylibRenderContext? _context;
+    private readonly HashSet<string> _renderFaults = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly List<ParticleBurst> _particleBursts = [];
+    private PendingCapture? _capture;
+
+    /// <summary>The most recent screenshot, with its pixels for checks.</summary>
+    public FrameCapture? LastCapture { get; private set; }
+
+    /// <summary>
+    /// Writes the framebuffer of frame <paramref name="atFrame"/> (the value of <see cref="Time.FrameCount"/> while it
+    /// renders) as a PNG to <paramref name="path"/>, read after everything of that frame is drawn.
+    /// </summary>
+    public void RequestScreenshot(string path, long atFrame)
+        => _capture = new PendingCapture(Path.GetFullPath(path), atFrame);
+
+    private void LoadResources()
+    {
+        _meshes = new MeshLibrary();
+        _fonts = new FontLibrary(_options.ContentRoots, _options.DefaultFontFile);
+        _textures = new TextureLibrary();
+        _context = new RaylibRenderContext(_fonts, _textures);
+    }
+
+    private void UnloadResources()
+    {
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _meshes?.Dispose();
+        _fonts = null;
+        _textures = null;
+        _meshes = null;
+    }
+
+    public override void Render(EngineHost host)
+    {
+        if (!_open || _meshes == null || _context == null)
+        {
+            return;
+        }
+
+        ReadSize();
+        CollectLayers(host);
+        var camera = Camera.Main;
+        var in3D = false;
+        Rl.BeginDrawing();
+        try
+        {
+            Rl.ClearBackground(ToRaylib(camera?.ClearColor ?? new Rendering.Color(0.1f, 0.1f, 0.12f)));
+            _context.BeginFrame(_width, _height, _dpi, camera);
+            if (camera != null)
+            {
+                var view = RightHanded.View(camera.Transform.Position, camera.Transform.Rotation);
+                var aspect = _height > 0 ? _width / (float)_height : 1f;
+                var near = Math.Max(camera.Near, 1e-4f);
+                var far = Math.Max(camera.Far, near + 1e-3f);
+                var projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
+                Begin3D(view, projection);
+                in3D = true;
+                DrawMeshes(camera);
+                DrawLayers(RenderStage.World, RenderStage.World);
+                DrawParticles();
+                DrawLayers(RenderStage.Particles, RenderStage.Particles);
+                _context.EndWorldStages();
+                in3D = false;
+                End3D();
+            }
+
+            _context.BeginScreen();
+            DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
+            _context.EndScreen();
+            CaptureIfDue();
+        }
+        catch (Exception ex)
+        {
+            // Keep the window alive and the matrix stacks balanced; one line per distinct fault, not one per frame.
+            _context.ResetLayerState();
+            if (in3D)
+            {
+                End3D();
+            }
+
+            if (_renderFaults.Add(ex.GetType().Name + ": " + ex.Message))
+            {
+                Log.Exception(ex, "render");
+            }
+        }
+        finally
+        {
+            Rl.EndDrawing();
+        }
+    }
+
+    private void CaptureIfDue()
+    {
+        if (_capture is not { } pending || Time.FrameCount < pending.AtFrame)
+        {
+            return;
+        }
+
+        _capture = null;
+        LastCapture = FrameCapture.FromScreen(pending.Path, _width, _height);
+        if (LastCapture.Error != null)
+        {
+            Log.Error(LastCapture.Error);
+        }
+    }
+
+    private void CollectLayers(EngineHost host)
+    {
+        _moduleLayers.Clear();
+        foreach (var module in host.Modules)
+        {
+            if (module is IRenderLayer layer)
+            {
+                _moduleLayers.Add(layer);
+            }
+        }
+
+        Layers.CollectOrdered(_orderedLayers, _moduleLayers);
+    }
+
+    private void DrawLayers(RenderStage first, RenderStage last)
+    {
+        foreach (var layer in _orderedLayers)
+        {
+            if (layer.Stage < first || layer.Stage > last)
+            {
+                continue;
+            }
+
+            _context!.StageValue = layer.Stage;
+            try
+            {
+                layer.Draw(_context);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"render layer {layer.GetType().Name}");
+            }
+            finally
+            {
+                _context.ResetLayerState();
+            }
+        }
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // The library's own 3D mode fixes the clip planes; the camera's Near and Far are set here instead.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D() => Rl.EndMode3D();
+
+    private void DrawMeshes(Camera camera)
+    {
+        var meshes = _meshes!;
+        World.FindAll(_lights);
+        var light = _lights.Find(static l => l.Enabled);
+        _lights.Clear();
+        var ambient = World.FindFirst<SceneSettings>() is { Enabled: true } settings ? settings.AmbientColor : SceneSettings.DefaultAmbientColor;
+        if (light != null)
+        {
+            var dir = RightHanded.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, light.Transform.Rotation)));
+            var c = light.Color;
+            meshes.SetLight(dir, new Vector3(c.R, c.G, c.B) * light.Intensity, ambient);
+        }
+        else
+        {
+            meshes.SetLight(-Vector3.UnitY, Vector3.Zero, ambient);
+        }
+
+        World.FindAll(_renderers);
+        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var r in _renderers)
+        {
+            if (!r.Visible || !r.Enabled)
+            {
+                continue;
+            }
+
+            if (r.Color.A < 0.999f)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                continue;
+            }
+
+            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color);
+        }
+
+        _renderers.Clear();
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        // Far to near, without depth writes, so overlapping see-through parts blend in a stable order.
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent)
+        {
+            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    /// <summary>Camera-facing squares, blended over the scene without writing depth.</summary>
+    private void DrawParticles()
+    {
+        World.FindAll(_particleBursts);
+        if (_particleBursts.Count == 0)
+        {
+            return;
+        }
+
+        var right = RightHanded.Point(_context!.CameraRight);
+        var up = RightHanded.Point(_context.CameraUp);
+        var now = Time.GameTime;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var emitter in _particleBursts)
+        {
+            if (!emitter.Enabled)
+            {
+                continue;
+            }
+
+            foreach (var burst in emitter.Bursts)
+            {
+                for (var i = 0; i < burst.Directions.Length; i++)
+                {
+                    if (!ParticleBurst.TryGetParticle(burst, i, now, out var position, out var size, out var color))
+                    {
+                        break;
+                    }
+
+                    var p = RightHanded.Point(position);
+                    var r = right * (size * 0.5f);
+                    var u = up * (size * 0.5f);
+                    var c = ToRaylib(color);
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Vertex(p - r - u);
+                    Vertex(p + r - u);
+                    Vertex(p + r + u);
+                    Vertex(p - r + u);
+                    Rlgl.End();
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        _particleBursts.Clear();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private readonly record struct PendingCapture(string Path, long AtFrame);
+}

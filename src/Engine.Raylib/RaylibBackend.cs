@@ -1,0 +1,181 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable HiDPI window, the frame timer, focus and close events, and the renderer. The window
+/// opens when the backend is made, so a program that picks the headless backend never touches the GPU.
+/// </summary>
+public sealed partial class RaylibBackend : HostBackend
+{
+    private readonly RaylibBackendOptions _options;
+    private EngineHost? _host;
+    private bool _open;
+    private bool _focused = true;
+    private bool _closeRequested;
+    private int _appliedFps = int.MinValue;
+    private int _appliedVsync = int.MinValue;
+    private int _width;
+    private int _height;
+    private float _dpi = 1f;
+
+    /// <summary>Opens the window at once, so a machine without a display fails here, before any host exists.</summary>
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        _options = options ?? new RaylibBackendOptions();
+        AddService(Layers);
+        Open();
+    }
+
+    public override bool IsHeadless => false;
+
+    public override bool CloseRequested => _closeRequested;
+
+    public override bool HasFocus => _focused;
+
+    public override int ScreenWidth => _width;
+
+    public override int ScreenHeight => _height;
+
+    public override float DpiScale => _dpi;
+
+    /// <summary>Layers drawn after the meshes; engine modules that implement <see cref="IRenderLayer"/> join them.</summary>
+    public RenderLayers Layers { get; } = new();
+
+    public override void Attach(EngineHost host) => _host = host;
+
+    public override double SampleRealDelta() => _open ? Rl.GetFrameTime() : 0.0;
+
+    public override void PollEvents()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        // The window library polls events at the end of each drawn frame; here they are only read.
+        if (Rl.WindowShouldClose())
+        {
+            _closeRequested = true;
+        }
+
+        var focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _host?.QueueFocusChange(focused);
+        }
+
+        ReadSize();
+        ApplyPacing();
+    }
+
+    /// <summary>Resizes the window (logical pixels); the framebuffer size follows at the next input phase.</summary>
+    public void SetWindowSize(int logicalWidth, int logicalHeight)
+    {
+        if (_open)
+        {
+            Rl.SetWindowSize(Math.Max(1, logicalWidth), Math.Max(1, logicalHeight));
+        }
+    }
+
+    private void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+
+        // The library crashes instead of failing when it finds no display server.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException("no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); run under a display server or xvfb-run, or pass --headless");
+        }
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (AppSettings.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3)");
+        }
+
+        _open = true;
+        _appliedVsync = AppSettings.VSyncCount > 0 ? 1 : 0;
+        Rl.SetWindowMinSize(320, 240);
+
+        // Escape belongs to the game, not to the window library's quit shortcut.
+        Rl.SetExitKey(KeyboardKey.Null);
+        ReadSize();
+        ApplyPacing();
+        _focused = Rl.IsWindowFocused();
+        LoadResources();
+    }
+
+    private void ReadSize()
+    {
+        _width = Rl.GetRenderWidth();
+        _height = Rl.GetRenderHeight();
+        var scale = Rl.GetWindowScaleDPI().X;
+        _dpi = scale > 0f ? scale : 1f;
+    }
+
+    private void ApplyPacing()
+    {
+        var fps = AppSettings.TargetFrameRate < 0 ? 0 : AppSettings.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Rl.SetTargetFPS(fps);
+        }
+
+        var vsync = AppSettings.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync == 1)
+            {
+                Rl.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    internal static RlColor ToRaylib(Rendering.Color c)
+        => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(float.IsNaN(f) ? 0f : f, 0f, 1f) * 255f);
+
+    public override void Dispose()
+    {
+        if (_open)
+        {
+            UnloadResources();
+            Rl.CloseWindow();
+            _open = false;
+        }
+
+        base.Dispose();
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The render layers' drawing surface over the library's immediate mode. Screen stages draw under a y-up
+/// orthographic projection in framebuffer pixels, so engine screen coordinates go straight through; world planes
+/// push a plane matrix on top of the camera's view. Text is drawn under a local y flip because glyph quads are laid
+/// out downwards. Everything goes through quads (a triangle is a quad with a repeated corner): the library's batch
+/// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind the
+/// library's 1×1 white texture, since a draw keeps the texture of the one before it.
+/// </summary>
+internal sealed unsafe class RaylibRenderContext : RenderContext
+{
+    private const float LineHeight = 1.15f;
+    private readonly FontLibrary _fonts;
+    private readonly TextureLibrary _textures;
+    private readonly Stack<(int X, int Y, int W, int H)?> _clips = new();
+    private (int X, int Y, int W, int H)? _clip;
+    private int _width;
+    private int _height;
+    private float _dpi = 1f;
+    private Camera? _camera;
+    private Vector3 _cameraPosition;
+    private Quaternion _cameraRotation = Quaternion.Identity;
+    private bool _inPlane;
+    private bool _inScreen;
+
+    public RaylibRenderContext(FontLibrary fonts, TextureLibrary textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public override int Width => _width;
+
+    public override int Height => _height;
+
+    public override float DpiScale => _dpi;
+
+    public override RenderStage Stage => StageValue;
+
+    public RenderStage StageValue { get; set; }
+
+    public override Camera? Camera => _camera;
+
+    public override Vector3 CameraPosition => _cameraPosition;
+
+    public override Vector3 CameraRight => Vector3.Transform(Vector3.UnitX, _cameraRotation);
+
+    public override Vector3 CameraUp => Vector3.Transform(Vector3.UnitY, _cameraRotation);
+
+    public override Vector3 CameraForward => Vector3.Transform(Vector3.UnitZ, _cameraRotation);
+
+    public void BeginFrame(int width, int height, float dpi, Camera? camera)
+    {
+        _width = width;
+        _height = height;
+        _dpi = dpi;
+        _camera = camera;
+        _cameraPosition = camera?.Transform.Position ?? Vector3.Zero;
+        _cameraRotation = camera?.Transform.Rotation ?? Quaternion.Identity;
+    }
+
+    /// <summary>Flushes the world stages' geometry while the camera matrices are still in place.</summary>
+    public void EndWorldStages() => Rlgl.DrawRenderBatchActive();
+
+    public void BeginScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _width, 0, _height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _inScreen = true;
+    }
+
+    public void EndScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableBackfaceCulling();
+        _inScreen = false;
+    }
+
+    /// <summary>Undoes whatever a layer left open, so one careless layer cannot break the next.</summary>
+    public void ResetLayerState()
+    {
+        if (_inPlane)
+        {
+            EndWorldPlane();
+        }
+
+        while (_clips.Count > 0)
+        {
+            PopClip();
+        }
+    }
+
+    public override void FillRect(Vector2 min, Vector2 size, Rendering.Color color)
+    {
+        if (size.X <= 0f || size.Y <= 0f || color.A <= 0f)
+        {
+            return;
+        }
+
+        var max = min + size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(color);
+        Rlgl.Vertex2f(min.X, min.Y);
+        Rlgl.Vertex2f(max.X, min.Y);
+        Rlgl.Vertex2f(max.X, max.Y);
+        Rlgl.Vertex2f(min.X, max.Y);
+        Rlgl.End();
+    }
+
+    public override void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Rendering.Color color)
+    {
+        var t = Math.Min(thickness, Math.Min(size.X, size.Y) * 0.5f);
+        if (t <= 0f)
+        {
+            return;
+        }
+
+        FillRect(min, new Vector2(size.X, t), color);
+        FillRect(new Vector2(min.X, min.Y + size.Y - t), new Vector2(size.X, t), color);
+        FillRect(new Vector2(min.X, min.Y + t), new Vector2(t, size.Y - (2f * t)), color);
+        FillRect(new Vector2(min.X + size.X - t, min.Y + t), new Vector2(t, size.Y - (2f * t)), color);
+    }
+
+    public override void FillTriangles(ReadOnlySpan<Vector2> vertices, Rendering.Color color)
+    {
+        var count = vertices.Length / 3 * 3;
+        if (count == 0 || color.A <= 0f)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(color);
+        for (var i = 0; i < count; i += 3)
+        {
+            Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
+            Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
+            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+        }
+
+        Rlgl.End();
+    }
+
+    public override void DrawImage(string imagePath, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Rendering.Color tint)
+    {
+        if (!_textures.TryGet(imagePath, out var texture) || size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var max = min + size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(tint);
+        TexturedVertex(min.X, min.Y, uvMin.X, uvMin.Y);
+        TexturedVertex(max.X, min.Y, uvMax.X, uvMin.Y);
+        TexturedVertex(max.X, max.Y, uvMax.X, uvMax.Y);
+        TexturedVertex(min.X, max.Y, uvMin.X, uvMax.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public override void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Rendering.Color tint)
+    {
+        var count = Math.Min(vertices.Length, uvs.Length) / 3 * 3;
+        if (count == 0 || !_textures.TryGet(imagePath, out var texture))
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(tint);
+        for (var i = 0; i < count; i += 3)
+        {
+            TexturedVertex(vertices[i].X, vertices[i].Y, uvs[i].X, uvs[i].Y);
+            TexturedVertex(vertices[i + 1].X, vertices[i + 1].Y, uvs[i + 1].X, uvs[i + 1].Y);
+            TexturedVertex(vertices[i + 2].X, vertices[i + 2].Y, uvs[i + 2].X, uvs[i + 2].Y);
+            TexturedVertex(vertices[i + 2].X, vertices[i + 2].Y, uvs[i + 2].X, uvs[i + 2].Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public override bool TryGetImageSize(string imagePath, out Vector2 size)
+    {
+        if (_textures.TryGet(imagePath, out var texture))
+        {
+            size = new Vector2(texture.Width, texture.Height);
+            return true;
+        }
+
+        size = Vector2.Zero;
+        return false;
+    }
+
+    public override Vector2 MeasureText(string text, float fontSize, string? fontPath = null)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        var font = _fonts.Get(fontPath);
+        var lines = text.Split('\n');
+        var width = 0f;
+        foreach (var line in lines)
+        {
+            width = Math.Max(width, Rl.MeasureTextEx(font, line, fontSize, Spacing(fontSize)).X);
+        }
+
+        return new Vector2(width, fontSize + ((lines.Length - 1) * fontSize * LineHeight));
+    }
+
+    public override void DrawText(string text, Vector2 topLeft, float fontSize, Rendering.Color color, string? fontPath = null)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f || color.A <= 0f)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(fontPath);
+        var tint = RaylibBackend.ToRaylib(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
+        Rlgl.Scalef(1f, -1f, 1f);
+        var y = 0f;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length > 0)
+            {
+                Rl.DrawTextEx(font, line, new Vector2(0f, y), fontSize, Spacing(fontSize), tint);
+            }
+
+            y += fontSize * LineHeight;
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    public override void PushClip(Vector2 min, Vector2 size)
+    {
+        _clips.Push(_clip);
+        if (_inPlane || !_inScreen)
+        {
+            // Scissor rects are in screen pixels; clipping on a world plane is not supported.
+            return;
+        }
+
+        var x0 = (int)MathF.Floor(min.X);
+        var y0 = (int)MathF.Floor(min.Y);
+        var x1 = (int)MathF.Ceiling(min.X + size.X);
+        var y1 = (int)MathF.Ceiling(min.Y + size.Y);
+        if (_clip is { } c)
+        {
+            x0 = Math.Max(x0, c.X);
+            y0 = Math.Max(y0, c.Y);
+            x1 = Math.Min(x1, c.X + c.W);
+            y1 = Math.Min(y1, c.Y + c.H);
+        }
+
+        _clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        ApplyClip();
+    }
+
+    public override void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clip = _clips.Pop();
+        if (!_inPlane && _inScreen)
+        {
+            ApplyClip();
+        }
+    }
+
+    public override void BeginWorldPlane(Vector3 origin, Vector3 right, Vector3 up)
+    {
+        if (_inPlane || _inScreen || _camera == null)
+        {
+            return;
+        }
+
+        // The plane has no depth axis: the library's 2D depth nudges collapse onto the plane.
+        var plane = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            0f, 0f, 0f, 0f,
+            origin.X, origin.Y, origin.Z, 1f);
+        var columnMajor = Matrix4x4.Transpose(RightHanded.Matrix(plane));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf((float*)&columnMajor);
+        _inPlane = true;
+    }
+
+    public override void EndWorldPlane()
+    {
+        if (!_inPlane)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _inPlane = false;
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clip is { } c)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(c.X, c.Y, c.W, c.H);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private static float Spacing(float fontSize) => fontSize * 0.02f;
+
+    private static void SetColor(Rendering.Color color)
+    {
+        var c = RaylibBackend.ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    // Images are stored top row first, so v (up) becomes 1 − v.
+    private static void TexturedVertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, 1f - v);
+        Rlgl.Vertex2f(x, y);
+    }
+}

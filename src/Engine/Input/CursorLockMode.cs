@@ -1,0 +1,8 @@
+namespace Engine.Input;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+    Confined,
+}

@@ -1,0 +1,10 @@
+namespace Engine.Input;
+
+public enum MouseAxis
+{
+    None,
+    X,
+    Y,
+    ScrollX,
+    ScrollY,
+}

@@ -1,0 +1,3 @@
+namespace Engine.Input;
+
+public readonly record struct RawMouseButtonEvent(int Button, bool Down);

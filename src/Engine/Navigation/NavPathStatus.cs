@@ -1,0 +1,8 @@
+namespace Engine.Navigation;
+
+public enum NavPathStatus
+{
+    Complete,
+    Partial,
+    Invalid,
+}

@@ -1,0 +1,8 @@
+namespace Engine.Platform.Ads;
+
+public enum AdKind
+{
+    Interstitial = 0,
+    Rewarded = 1,
+    Banner = 2,
+}

@@ -1,0 +1,3 @@
+namespace Engine.Platform.Ads;
+
+public sealed record ErrorInfo(AdErrorCode Code, string Message);

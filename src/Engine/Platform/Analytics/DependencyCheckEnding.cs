@@ -1,0 +1,9 @@
+namespace Engine.Platform.Analytics;
+
+public enum DependencyCheckEnding
+{
+    Completes,
+    Faults,
+    Cancelled,
+    NeverCompletes,
+}

@@ -1,0 +1,8 @@
+namespace Engine.Platform.Bridge;
+
+internal enum HostObjectKind
+{
+    Activity,
+    Vibrator,
+    Effect,
+}

@@ -1,0 +1,7 @@
+namespace Engine.Platform.Bridge;
+
+public enum VibrationKind
+{
+    OneShot,
+    Pattern,
+}

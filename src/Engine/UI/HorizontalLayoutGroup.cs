@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Lines children up left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    private protected override bool IsVertical => false;
+}

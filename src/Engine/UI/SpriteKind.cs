@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+public enum SpriteKind
+{
+    /// <summary>A generated rectangle of one colour.</summary>
+    Solid,
+
+    /// <summary>A generated rectangle of one colour with rounded corners.</summary>
+    RoundedRect,
+
+    /// <summary>A PNG file.</summary>
+    File,
+}

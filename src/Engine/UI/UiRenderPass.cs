@@ -1,0 +1,301 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
+/// the 3D meshes (each world-space canvas on its own plane at its transform, facing the main camera unless
+/// <see cref="Canvas.FaceCamera"/> is off), and
+/// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
+/// each in pre-order). Reads state only.
+/// </summary>
+public static class UiRenderPass
+{
+    private const int FanSteps = 48;
+    private const int CornerSteps = 6;
+
+    private static readonly List<Canvas> _canvases = [];
+    private static readonly List<Canvas> _scratch = [];
+    private static readonly List<Vector2> _triangles = [];
+
+    public static void DrawOverlays(IUiPainter painter)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        UiLayout.SettlePending();
+        if (EngineHost.Current?.GetModule<UiModule>() is not { } module)
+        {
+            return;
+        }
+
+        module.SortedOverlayCanvases(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            DrawTree(painter, canvas.Transform, canvas.ScaleFactor);
+        }
+    }
+
+    public static void DrawWorldCanvases(IUiPainter painter)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        UiLayout.SettlePending();
+        if (EngineHost.Current == null)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        World.FindAll(_scratch);
+        foreach (var canvas in _scratch)
+        {
+            if (!canvas.Enabled || canvas.RenderMode != CanvasRenderMode.WorldSpace || Canvas.RootOf(canvas.GameObject) != canvas)
+            {
+                continue;
+            }
+
+            var (origin, right, up) = WorldPlane(canvas);
+            painter.BeginWorldPlane(origin, right, up);
+            try
+            {
+                DrawTree(painter, canvas.Transform, 1f);
+            }
+            finally
+            {
+                painter.EndWorldPlane();
+            }
+        }
+    }
+
+    /// <summary>Where canvas unit (0, 0) lands and the world length of one unit along x and y.</summary>
+    private static (Vector3 Origin, Vector3 Right, Vector3 Up) WorldPlane(Canvas canvas)
+    {
+        if (canvas.FaceCamera && Camera.Main is { } cam)
+        {
+            var t = canvas.Transform;
+            var rt = canvas.GameObject.GetComponent<RectTransform>()!;
+            var scale = t.LossyScale;
+            var right = cam.Transform.Right * scale.X;
+            var up = cam.Transform.Up * scale.Y;
+            var pivot = rt.SizeDelta * rt.Pivot;
+            return (t.Position - (right * pivot.X) - (up * pivot.Y), right, up);
+        }
+
+        var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
+        return (origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin);
+    }
+
+    private static void DrawTree(IUiPainter painter, Transform t, float scale)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.IsPendingDestroy)
+        {
+            return;
+        }
+
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
+            {
+                var rect = Scaled(g.RectTransform.CanvasRect(), scale);
+                switch (g)
+                {
+                    case Image image:
+                        DrawImage(painter, image, rect);
+                        break;
+                    case Text text when text.Content.Length > 0:
+                        DrawText(painter, text, rect, scale);
+                        break;
+                }
+            }
+            else if (c is InputField { IsFocused: true } field && field.TextComponent is { } label && BlinkOn())
+            {
+                DrawCaret(painter, field, label, scale);
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawTree(painter, t.GetChild(i), scale);
+        }
+    }
+
+    private static Rect Scaled(Rect r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+
+    private static void DrawImage(IUiPainter painter, Image image, Rect rect)
+    {
+        var amount = image.Type == ImageType.Simple ? 1f : image.FillAmount;
+        if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (amount >= 1f)
+        {
+            Shape(painter, image.Sprite, rect, rect, image.Color);
+            return;
+        }
+
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = rect.Width * amount;
+            var part = image.FillOrigin == 1 ? new Rect(rect.XMax - w, rect.Y, w, rect.Height) : new Rect(rect.X, rect.Y, w, rect.Height);
+            Shape(painter, image.Sprite, rect, part, image.Color);
+            return;
+        }
+
+        RadialFan(painter, image, rect, amount);
+    }
+
+    /// <summary>The sprite (or a plain rect) laid over <paramref name="full"/>, showing only <paramref name="part"/>.</summary>
+    private static void Shape(IUiPainter painter, Sprite? sprite, Rect full, Rect part, Color tint)
+    {
+        var uvMin = (part.Min - full.Min) / full.Size;
+        var uvMax = (part.Max - full.Min) / full.Size;
+        switch (sprite?.Kind)
+        {
+            case null:
+                painter.FillRect(part.Min, part.Size, tint);
+                break;
+            case SpriteKind.File:
+                painter.DrawImage(sprite.Path!, part.Min, part.Size, uvMin, uvMax, tint);
+                break;
+            case SpriteKind.Solid:
+                painter.FillRect(part.Min, part.Size, Multiply(sprite.Color, tint));
+                break;
+            default:
+                var clipped = part != full;
+                if (clipped)
+                {
+                    painter.PushClip(part.Min, part.Size);
+                }
+
+                RoundedRect(painter, full, CornerRadius(sprite, full), Multiply(sprite.Color, tint));
+                if (clipped)
+                {
+                    painter.PopClip();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Clockwise from the origin side (0 bottom, 1 left, 2 top, 3 right), as a triangle fan.</summary>
+    private static void RadialFan(IUiPainter painter, Image image, Rect rect, float amount)
+    {
+        var start = (image.FillOrigin % 4) switch { 1 => MathF.PI, 2 => MathF.PI / 2f, 3 => 0f, _ => -MathF.PI / 2f };
+        var steps = Math.Max(2, (int)MathF.Ceiling(FanSteps * amount));
+        Span<Vector2> vertices = stackalloc Vector2[steps * 3];
+        Span<Vector2> uvs = stackalloc Vector2[steps * 3];
+        var centreUv = new Vector2(0.5f, 0.5f);
+        var previous = Edge(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(start - (2f * MathF.PI * amount * i / steps));
+            var k = (i - 1) * 3;
+            uvs[k] = centreUv;
+            uvs[k + 1] = previous;
+            uvs[k + 2] = next;
+            for (var v = 0; v < 3; v++)
+            {
+                vertices[k + v] = rect.Min + (uvs[k + v] * rect.Size);
+            }
+
+            previous = next;
+        }
+
+        var sprite = image.Sprite;
+        if (sprite is { Kind: SpriteKind.File })
+        {
+            painter.DrawImageTriangles(sprite.Path!, vertices, uvs, image.Color);
+        }
+        else
+        {
+            painter.FillTriangles(vertices, sprite == null ? image.Color : Multiply(sprite.Color, image.Color));
+        }
+
+        static Vector2 Edge(float angle)
+        {
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            return new Vector2(0.5f, 0.5f) + (d * (0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y))));
+        }
+    }
+
+    private static float CornerRadius(Sprite sprite, Rect rect)
+    {
+        var fit = sprite.Size.X > 0 && sprite.Size.Y > 0 ? MathF.Min(rect.Width / sprite.Size.X, rect.Height / sprite.Size.Y) : 1f;
+        return Math.Clamp(sprite.CornerRadius * fit, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+    }
+
+    private static void RoundedRect(IUiPainter painter, Rect r, float radius, Color color)
+    {
+        if (radius <= 0.5f)
+        {
+            painter.FillRect(r.Min, r.Size, color);
+            return;
+        }
+
+        // A centre cross of rects and four quarter-circle fans.
+        painter.FillRect(new Vector2(r.X + radius, r.Y), new Vector2(r.Width - (2 * radius), r.Height), color);
+        painter.FillRect(new Vector2(r.X, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
+        painter.FillRect(new Vector2(r.XMax - radius, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
+        _triangles.Clear();
+        Corner(new Vector2(r.XMax - radius, r.YMax - radius), 0f);
+        Corner(new Vector2(r.X + radius, r.YMax - radius), MathF.PI / 2f);
+        Corner(new Vector2(r.X + radius, r.Y + radius), MathF.PI);
+        Corner(new Vector2(r.XMax - radius, r.Y + radius), 1.5f * MathF.PI);
+        painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+
+        void Corner(Vector2 centre, float from)
+        {
+            for (var i = 0; i < CornerSteps; i++)
+            {
+                var a0 = from + (MathF.PI / 2f * i / CornerSteps);
+                var a1 = from + (MathF.PI / 2f * (i + 1) / CornerSteps);
+                _triangles.Add(centre);
+                _triangles.Add(centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius));
+                _triangles.Add(centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius));
+            }
+        }
+    }
+
+    /// <summary>Each line placed by the alignment: horizontally on its own width, vertically as a block.</summary>
+    private static void DrawText(IUiPainter painter, Text text, Rect rect, float scale)
+    {
+        var size = text.FontSize * scale;
+        var font = text.Font?.Path;
+        var lines = text.Content.Split('\n');
+        var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
+        var blockHeight = lines.Length * size;
+        var top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + (blockHeight / 2f), _ => rect.Y + blockHeight };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            var width = painter.MeasureText(lines[i], size, font).X;
+            var x = h switch { 1 => rect.Center.X - (width / 2f), 2 => rect.XMax - width, _ => rect.X };
+            painter.DrawText(lines[i], new Vector2(x, top - (i * size)), size, text.Color, font);
+        }
+    }
+
+    private static void DrawCaret(IUiPainter painter, InputField field, Text label, float scale)
+    {
+        var rect = Scaled(label.RectTransform.CanvasRect(), scale);
+        var size = label.FontSize * scale;
+        var lines = field.Text.Split('\n');
+        var width = painter.MeasureText(lines[^1], size, label.Font?.Path).X;
+        var (h, v) = ((int)label.Alignment % 3, (int)label.Alignment / 3);
+        var blockHeight = lines.Length * size;
+        var top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + (blockHeight / 2f), _ => rect.Y + blockHeight };
+        var x = h switch { 1 => rect.Center.X + (width / 2f), 2 => rect.XMax, _ => rect.X + width };
+        var y = top - (lines.Length * size);
+        painter.FillRect(new Vector2(x + 1, y), new Vector2(MathF.Max(1f, size / 12f), size), label.Color);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static bool BlinkOn() => (int)(Time.UnscaledTime * 2) % 2 == 0;
+}

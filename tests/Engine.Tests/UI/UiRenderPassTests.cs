@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class UiRenderPassTests : IDisposable
+{
+    private readonly UiFixture _f = new(800, 600);
+    private readonly RecordingPainter _painter = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Overlays_draw_by_sort_order_each_in_pre_order_skipping_inactive_objects()
+    {
+        var top = _f.Canvas("Top", sortOrder: 2);
+        var bottom = _f.Canvas("Bottom", sortOrder: 1);
+        var parent = UiFixture.Box("P", bottom, 0, 0, 100, 100);
+        parent.GameObject.AddComponent<Image>().Color = Color.Red;
+        UiFixture.Box("C", parent, 0, 0, 10, 10).GameObject.AddComponent<Image>().Color = Color.Green;
+        UiFixture.Box("Hidden", parent, 0, 0, 10, 10).GameObject.AddComponent<Image>().GameObject.SetActive(false);
+        var label = UiFixture.Box("T", top, 10, 20, 200, 50).GameObject.AddComponent<Text>();
+        label.Content = "Привет\nhi";
+        label.FontSize = 20;
+        label.Alignment = UiAlignment.MiddleCenter;
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        // Centred lines: "Привет" is 60 wide, "hi" 20, in a 200 x 50 box at (10, 20); the 40-high block is centred.
+        Assert.Equal(
+            ["rect (0, 0) (100, 100) Red", "rect (0, 0) (10, 10) Green", "text Привет (80, 65) 20", "text hi (100, 45) 20"],
+            _painter.Calls);
+    }
+
+    [Fact]
+    public void Filled_images_draw_the_filled_part_only()
+    {
+        var canvas = _f.Canvas(referenceWidth: 400); // scale 2
+        var image = UiFixture.Box("Bar", canvas, 10, 10, 100, 20).GameObject.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.25f;
+        image.Sprite = Sprite.FromFile("ui/bar.png");
+
+        UiRenderPass.DrawOverlays(_painter);
+        Assert.Equal(["image ui/bar.png (20, 20) (50, 40) uv (0, 0)-(0.25, 1)"], _painter.Calls);
+
+        _painter.Calls.Clear();
+        image.Sprite = Sprite.RoundedRect(Color.White, 64, 16, 4);
+        image.FillOrigin = 1;
+        UiRenderPass.DrawOverlays(_painter);
+        Assert.Equal("clip (170, 20) (50, 40)", _painter.Calls[0]);
+        Assert.Equal("unclip", _painter.Calls[^1]);
+
+        _painter.Triangles.Clear();
+        image.Sprite = null;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = 0;
+        image.FillAmount = 0.5f;
+        UiRenderPass.DrawOverlays(_painter);
+
+        // Half a turn clockwise from the bottom ends at the top, passing the left side.
+        var fan = _painter.Triangles.Single();
+        var near = new Vector2Comparer(0.01f);
+        Assert.Equal(new Vector2(120, 40), fan[0]);
+        Assert.Equal(new Vector2(120, 20), fan[1], near);
+        Assert.Equal(new Vector2(120, 60), fan[^1], near);
+        Assert.All(fan, p => Assert.True(p.X <= 120.01f));
+    }
+
+    [Fact]
+    public void World_canvases_draw_on_their_plane_and_screen_points_map_through_the_camera()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 10);
+        go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        var rt = go.GetComponent<RectTransform>()!;
+        rt.SizeDelta = new Vector2(4, 2);
+        var label = UiFixture.Box("Label", canvas, 0, 0, 4, 1).GameObject.AddComponent<Text>();
+        label.Content = "42$/s";
+        label.FontSize = 1;
+
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal(["plane <-1, -0.5, 10> <0.5, 0, 0> <0, 0.5, 0>", "text 42$/s (0, 1) 1", "end plane"], _painter.Calls);
+
+        // Facing the camera: a camera turned to look along +X sees the plane's right along −Z.
+        _painter.Calls.Clear();
+        cam.Transform.Rotation = MathX.Euler(0, 90, 0);
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("plane <0, -0.5, 11> <0, 0, -0.5> <0, 0.5, 0>", Rounded(_painter.Calls[0]));
+        canvas.FaceCamera = false;
+        _painter.Calls.Clear();
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("plane <-1, -0.5, 10> <0.5, 0, 0> <0, 0.5, 0>", _painter.Calls[0]);
+        cam.Transform.Rotation = Quaternion.Identity;
+
+        // The screen centre looks at the canvas's pivot; a point far off to the side misses the label.
+        Assert.True(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out var local));
+        Assert.Equal(Vector2.Zero, local, new Vector2Comparer(1e-3f));
+        Assert.False(UiGeometry.Contains(label.RectTransform, new Vector2(790, 300), cam));
+        cam.Transform.Rotation = MathX.Euler(0, 180, 0);
+        Assert.False(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out _));
+    }
+
+    private static string Rounded(string text) => System.Text.RegularExpressions.Regex.Replace(
+        text, @"-?\d+\.\d+(E-?\d+)?", m => Math.Round(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture), 3).ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("-0,", "0,").Replace("<-0", "<0");
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+
+    private sealed class RecordingPainter : IUiPainter
+    {
+        public List<string> Calls { get; } = [];
+
+        public List<Vector2[]> Triangles { get; } = [];
+
+        public void FillRect(Vector2 min, Vector2 size, Color color) => Calls.Add($"rect {V(min)} {V(size)} {Name(color)}");
+
+        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color)
+        {
+            Triangles.Add(vertices.ToArray());
+            Calls.Add($"triangles {vertices.Length}");
+        }
+
+        public void DrawImage(string imagePath, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color tint)
+            => Calls.Add($"image {imagePath} {V(min)} {V(size)} uv {V(uvMin)}-{V(uvMax)}");
+
+        public void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Color tint)
+            => Triangles.Add(vertices.ToArray());
+
+        public Vector2 MeasureText(string text, float fontSize, string? fontPath = null) => new(text.Length * fontSize / 2, fontSize);
+
+        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, string? fontPath = null)
+            => Calls.Add($"text {text} {V(topLeft)} {fontSize}");
+
+        public void PushClip(Vector2 min, Vector2 size) => Calls.Add($"clip {V(min)} {V(size)}");
+
+        public void PopClip() => Calls.Add("unclip");
+
+        public void BeginWorldPlane(Vector3 origin, Vector3 right, Vector3 up) => Calls.Add(FormattableString.Invariant($"plane {origin} {right} {up}"));
+
+        public void EndWorldPlane() => Calls.Add("end plane");
+
+        private static string V(Vector2 v) => FormattableString.Invariant($"({v.X}, {v.Y})");
+
+        private static string Name(Color c) => c == Color.Red ? "Red" : c == Color.Green ? "Green" : c.ToHex();
+    }
+}

@@ -1,0 +1,58 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.DI;
+
+namespace Game.Tests.Boot;
+
+public sealed class BootTests
+{
+    private static EngineHost Boot()
+    {
+        var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        return new EngineHost(GameBoot.Options(content, new HeadlessBackend(), seed: 1));
+    }
+
+    [Fact]
+    public void The_game_boots_from_the_preloader_into_the_game_scene_without_errors()
+    {
+        using var host = Boot();
+        Assert.Equal("PreloaderScene", host.ActiveScene.Name);
+        Assert.Equal(60, AppSettings.TargetFrameRate);
+        host.RunUntil(() => host.ActiveScene.Name == "GameScene", 60);
+        host.RunFrames(300);
+        Assert.Empty(host.Log.Errors);
+        Assert.NotNull(Camera.Main);
+    }
+
+    [Fact]
+    public void The_game_scene_has_room_for_eight_characters()
+    {
+        using var host = Boot();
+        host.RunUntil(() => host.ActiveScene.Name == "GameScene", 60);
+        var roots = host.ActiveScene.RootObjects.ToDictionary(o => o.Name);
+        var bases = roots["Bases"].Transform;
+        Assert.Equal(8, bases.ChildCount);
+        for (var i = 0; i < bases.ChildCount; i++)
+        {
+            var b = bases.GetChild(i).GameObject;
+            Assert.Equal(6, b.Transform.GetChild(7).ChildCount);
+            Assert.NotNull(b.GetComponent<BoxCollider>());
+        }
+
+        Assert.True(roots["SpawnPoints"].Transform.ChildCount >= 8);
+        Assert.True(roots["SwitchBooths"].Transform.ChildCount >= 1);
+        Assert.True(roots["DespawnZone"].GetComponent<BoxCollider>()!.IsTrigger);
+
+        // Every spawn point stands on the walkable surface, and the road from spawner to despawn zone is open.
+        var path = new NavPath();
+        Assert.True(Nav.FindPath(roots["MobSpawner"].Transform.Position, roots["DespawnZone"].Transform.Position, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        for (var i = 0; i < roots["SpawnPoints"].Transform.ChildCount; i++)
+        {
+            Assert.True(Nav.NearestPoint(roots["SpawnPoints"].Transform.GetChild(i).Position, 0.5f, out _));
+        }
+    }
+}
