@@ -7,6 +7,7 @@ public sealed partial class PhysicsModule
 {
     private readonly BodySolver _solver = new();
     private readonly List<RigidBody> _bodies = [];
+    private readonly List<RigidBody> _writeBack = [];
     private readonly List<SimBody> _simBodies = [];
     private readonly List<SimJoint> _simJoints = [];
     private readonly List<Collider> _bodyColliders = [];
@@ -64,20 +65,25 @@ public sealed partial class PhysicsModule
 
         // Parents first: writing a bone moves the bones below it, which are then put back where their own
         // bodies are. Only after every write does each pose count as ours, so none reads as a teleport.
-        _bodies.Sort(_byDepth);
+        _writeBack.Clear();
         foreach (var rb in _bodies)
         {
-            if (rb.IsKinematic || rb.Sim.Sleeping)
+            if (!rb.IsKinematic && !rb.Sim.Sleeping)
             {
-                continue;
+                rb.WriteOrder = Depth(rb.Transform);
+                _writeBack.Add(rb);
             }
+        }
 
+        _writeBack.Sort(_byDepth);
+        foreach (var rb in _writeBack)
+        {
             var t = rb.Transform;
             var q = rb.Sim.Rotation;
             t.SetPositionAndRotation(rb.Sim.Position - Vector3.Transform(rb.LocalCenterOfMass * t.LossyScale, q), q);
         }
 
-        foreach (var rb in _bodies)
+        foreach (var rb in _writeBack)
         {
             rb.LastWrittenPose = rb.Transform.LocalToWorld;
         }
@@ -85,7 +91,7 @@ public sealed partial class PhysicsModule
 
     private static readonly Comparison<RigidBody> _byDepth = static (a, b) =>
     {
-        var c = Depth(a.Transform).CompareTo(Depth(b.Transform));
+        var c = a.WriteOrder.CompareTo(b.WriteOrder);
         return c != 0 ? c : a.CreationId.CompareTo(b.CreationId);
     };
 

@@ -83,6 +83,9 @@ public sealed class RigidBody : Component
 
     internal float MassUsed { get; set; }
 
+    /// <summary>Hierarchy depth, so the step writes parents before children.</summary>
+    internal int WriteOrder { get; set; }
+
     /// <summary>Continuous force: Δv = F/m × FixedDeltaTime at the next step, then cleared. Ignored on a kinematic body.</summary>
     public void AddForce(Vector3 force)
     {
