@@ -89,24 +89,43 @@ public class PhysicsBenchmarks
         _physics.OnFixedStep();
     }
 
+    [Benchmark(Description = "16 moves only")]
+    public void MovesOnly()
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            _movers[i].Move(new Vector3(0f, -0.05f, 0f));
+        }
+    }
+
     [Benchmark(Description = "fixed step only")]
     public void FixedStep() => _physics.OnFixedStep();
 
-    [Benchmark(Description = "16 sphere overlaps + 16 rays")]
-    public int Queries()
+    [Benchmark(Description = "16 sphere overlaps (r 3)")]
+    public int Overlaps()
     {
         var n = 0;
         for (var i = 0; i < 16; i++)
         {
-            var p = _movers[i].Transform.Position;
-            n += Physics.OverlapSphereNonAlloc(p, 3f, _buffer);
-            if (Physics.Raycast(p, new Vector3(1f, 0f, 0.5f), out var hit, 30f))
-            {
-                n += (int)hit.Distance;
-            }
+            n += Physics.OverlapSphereNonAlloc(_movers[i].Transform.Position, 3f, _buffer);
         }
 
         return n;
+    }
+
+    [Benchmark(Description = "16 rays (30 m)")]
+    public float Rays()
+    {
+        var d = 0f;
+        for (var i = 0; i < 16; i++)
+        {
+            if (Physics.Raycast(_movers[i].Transform.Position, new Vector3(1f, 0f, 0.5f), out var hit, 30f))
+            {
+                d += hit.Distance;
+            }
+        }
+
+        return d;
     }
 
     private sealed class TriggerCounter : Component

@@ -40,12 +40,8 @@ public sealed partial class PhysicsModule
         {
             foreach (var component in list)
             {
-                if (!ComponentRegistry.Counts(component, scene) || component is not Collider { TakesPart: true } c)
-                {
-                    continue;
-                }
-
-                if ((mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.Bounds.Intersects(box))
+                if (!IsLive(component, scene, out var c)
+                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.Bounds.Intersects(box))
                 {
                     continue;
                 }
@@ -77,12 +73,8 @@ public sealed partial class PhysicsModule
         {
             foreach (var component in list)
             {
-                if (!ComponentRegistry.Counts(component, scene) || component is not Collider { TakesPart: true } c)
-                {
-                    continue;
-                }
-
-                if ((mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.Bounds, origin, dir, best))
+                if (!IsLive(component, scene, out var c)
+                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.Bounds, origin, dir, best))
                 {
                     continue;
                 }
@@ -171,13 +163,12 @@ public sealed partial class PhysicsModule
         {
             foreach (var component in list)
             {
-                if (ReferenceEquals(component, mover) || !ComponentRegistry.Counts(component, scene)
-                    || component is not Collider { TakesPart: true, IsTrigger: false } c)
+                if (ReferenceEquals(component, mover) || !IsLive(component, scene, out var c) || c.IsTrigger)
                 {
                     continue;
                 }
 
-                if (c.OnDynamicBody || !LayersCollide(layer, c.GameObject.Layer) || !c.Bounds.Intersects(region) || Ignored(mover, c)
+                if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.Bounds.Intersects(region) || Ignored(mover, c)
                     || IsCarriedBy(c.GameObject.Transform, t))
                 {
                     continue;

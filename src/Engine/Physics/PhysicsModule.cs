@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -143,6 +145,20 @@ public sealed partial class PhysicsModule : EngineModule
         _simJoints.Clear();
     }
 
+    /// <summary>A registered collider of the loaded scene that takes part now; the registry already checked the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsLive(Component component, Scene scene, [NotNullWhen(true)] out Collider? collider)
+    {
+        if (component is Collider c && c.EnabledFlag && ComponentRegistry.Counts(c, scene))
+        {
+            collider = c;
+            return true;
+        }
+
+        collider = null;
+        return false;
+    }
+
     /// <summary>Every collider taking part now, in registry order (creation order within each concrete type).</summary>
     private void GatherLive(List<Collider> into)
     {
@@ -152,7 +168,7 @@ public sealed partial class PhysicsModule : EngineModule
         {
             foreach (var component in list)
             {
-                if (ComponentRegistry.Counts(component, scene) && component is Collider { TakesPart: true } c)
+                if (IsLive(component, scene, out var c))
                 {
                     into.Add(c);
                 }
