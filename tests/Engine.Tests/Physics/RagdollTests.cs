@@ -101,6 +101,13 @@ public class RagdollTests
         Assert.InRange(lowest, -0.02f, 10f);
         Assert.InRange(worst, -180f, 3f);
         Assert.All(joints, j => Assert.InRange(j.AnchorGap, 0f, 0.01f));
+        Assert.All(joints, j =>
+        {
+            // At rest the projection has converged: inside the limits to within half a degree.
+            var (swing, twist) = j.CurrentAngles();
+            Assert.InRange(swing, 0f, j.SwingLimit + 0.5f);
+            Assert.InRange(MathF.Abs(twist), 0f, j.TwistLimit + 0.5f);
+        });
         Assert.True(pelvis.Transform.Position.Y < 0.5f, "it fell over");
         host.RunFrames(60);
         Assert.All(parts, p => Assert.True(p.IsSleeping));
