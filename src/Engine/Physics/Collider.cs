@@ -112,7 +112,7 @@ public abstract class Collider : Component
     {
         Epoch++;
         // Bodies resting on this collider must notice it is gone.
-        GameObject.Scene?.Host.GetModule<PhysicsModule>()?.WakeBodies();
+        GameObject.Scene?.Host.GetModule<PhysicsModule>()?.WakeAll();
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

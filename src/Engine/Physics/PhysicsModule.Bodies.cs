@@ -13,9 +13,8 @@ public sealed partial class PhysicsModule
     private readonly List<Collider> _bodyColliders = [];
     private bool _wakeAll;
 
-    private void WakeAll() => _wakeAll = true;
-
-    internal void WakeBodies() => _wakeAll = true;
+    /// <summary>The world changed under resting bodies (a collider gone, a filter changed): wake them all at the next step.</summary>
+    internal void WakeAll() => _wakeAll = true;
 
     private void StepBodies(float dt)
     {

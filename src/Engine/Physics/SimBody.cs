@@ -91,7 +91,7 @@ internal sealed class SimBody
                 // A capsule as a box around it: close enough for stable tumbling.
                 var axis = s.P1 - s.P0;
                 var len = axis.Length();
-                var rot = len > 1e-6f ? MathFromY(axis / len) : Quaternion.Identity;
+                var rot = len > 1e-6f ? RotationFromY(axis / len) : Quaternion.Identity;
                 var size = new Vector3(s.Radius * 2f, len + (s.Radius * 2f), s.Radius * 2f);
                 var d = new Vector3((size.Y * size.Y) + (size.Z * size.Z), (size.X * size.X) + (size.Z * size.Z), (size.X * size.X) + (size.Y * size.Y)) * (mass / 12f);
                 return RotateDiagonal(d, rot);
@@ -106,7 +106,7 @@ internal sealed class SimBody
         return new Vector3(Row(m.M11, m.M21, m.M31), Row(m.M12, m.M22, m.M32), Row(m.M13, m.M23, m.M33));
     }
 
-    private static Quaternion MathFromY(Vector3 dir)
+    private static Quaternion RotationFromY(Vector3 dir)
     {
         var c = Vector3.Cross(Vector3.UnitY, dir);
         var s = c.Length();
