@@ -19,6 +19,7 @@ public sealed class RaylibInputSource : IRawInputSource
 
     private readonly RaylibBackend _window;
     private readonly bool[] _pressedThisPoll = new bool[LastKey + 1];
+    private bool _locked;
 
     internal RaylibInputSource(RaylibBackend window) => _window = window;
 
@@ -60,11 +61,22 @@ public sealed class RaylibInputSource : IRawInputSource
         // The library has no confinement; a confined cursor stays free.
         if (mode == CursorLockMode.Locked)
         {
-            Rl.DisableCursor();
+            if (!_locked)
+            {
+                _locked = true;
+                Rl.DisableCursor();
+            }
+
             return;
         }
 
-        Rl.EnableCursor();
+        // Unlocking warps the cursor to the window's centre, so it is done only when it was locked.
+        if (_locked)
+        {
+            _locked = false;
+            Rl.EnableCursor();
+        }
+
         if (visible)
         {
             Rl.ShowCursor();

@@ -86,17 +86,28 @@ public sealed class AdOverlayModule : EngineModule, IRenderLayer
         context.DrawRectOutline(cardMin, cardSize, MathF.Max(1f, unit / 360f), _cardEdge);
 
         var centre = screen / 2f;
-        Centered(context, state.Caption, centre + new Vector2(0f, cardSize.Y * 0.3f), unit * 0.05f, _caption);
+        var textWidth = cardSize.X * 0.9f;
+        Centered(context, state.Caption, centre + new Vector2(0f, cardSize.Y * 0.3f), Fit(context, state.Caption, unit * 0.05f, textWidth), _caption);
         if (!state.CountdownComplete && state.SecondsLeft > 0)
         {
             var seconds = ((int)Math.Ceiling(state.SecondsLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Centered(context, seconds, centre - new Vector2(0f, cardSize.Y * 0.08f), unit * 0.2f, _countdown);
+            Centered(context, seconds, centre - new Vector2(0f, cardSize.Y * 0.05f), unit * 0.2f, _countdown);
         }
+
+        var unitLine = state.Placement == null ? state.UnitId : state.UnitId + " · " + state.Placement;
+        Centered(context, unitLine, centre - new Vector2(0f, cardSize.Y * 0.38f), Fit(context, unitLine, unit * 0.03f, textWidth), _cardEdge);
 
         var (closeMin, closeSize) = Pixels(state.CloseButton, screen);
         context.FillRect(closeMin, closeSize, _closeFill);
         context.DrawRectOutline(closeMin, closeSize, MathF.Max(1f, unit / 360f), _cardEdge);
         Centered(context, CloseGlyph, closeMin + (closeSize / 2f), closeSize.Y * 0.8f, _closeGlyph);
+    }
+
+    /// <summary>The font size, at most <paramref name="size"/>, at which one line of text fits the width.</summary>
+    private static float Fit(RenderContext context, string text, float size, float width)
+    {
+        var measured = context.MeasureText(text, size).X;
+        return measured > width && measured > 0 ? size * width / measured : size;
     }
 
     private static (Vector2 Min, Vector2 Size) Pixels(NormalizedRect r, Vector2 screen)
