@@ -13,7 +13,10 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _current;
     private static int _unobservedHooked;
 
-    private readonly List<EngineModule> _modules = [];
+    private readonly List<EngineModule> _moduleList = [];
+
+    // Hooks walk this snapshot, so a module added from inside a hook neither breaks the walk nor joins it midway.
+    private EngineModule[] _modules = [];
     private readonly SynchronizationContext? _previousContext;
     private readonly bool _ownsDataFolder;
     private readonly Queue<bool> _focusChanges = new();
@@ -130,8 +133,9 @@ public sealed partial class EngineHost : IDisposable
         where T : EngineModule
     {
         module.AttachTo(this);
-        var i = _modules.FindIndex(m => m.Order > module.Order);
-        _modules.Insert(i < 0 ? _modules.Count : i, module);
+        var i = _moduleList.FindIndex(m => m.Order > module.Order);
+        _moduleList.Insert(i < 0 ? _moduleList.Count : i, module);
+        _modules = [.. _moduleList];
         module.OnAttached();
         return module;
     }

@@ -19,6 +19,7 @@ public static class Assets
         RegisterLoader(".template.json", static r => r.Library.LoadTemplateFile(r.Path));
         RegisterLoader(".wav", static r => Engine.Audio.AudioClip.Load(r.FullPath));
         RegisterLoader(".ogg", static r => Engine.Audio.AudioClip.Load(r.FullPath));
+        RegisterLoader(".bt.json", Engine.AI.BtAssetLoader.LoadForLibrary);
     }
 
     /// <summary>The library in use, or null before the program (or a test) picked one.</summary>

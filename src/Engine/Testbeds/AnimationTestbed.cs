@@ -12,7 +12,7 @@ public static class AnimationTestbed
 
     public static void Build()
     {
-        TestbedKit.Stage(new Vector3(0, 2, -5), new Vector3(0, 1.2f, 0));
+        TestbedKit.Stage(new Vector3(4.5f, 2f, -2f), new Vector3(0, 1.1f, 0));
         var body = new GameObject("Body");
         body.Transform.Position = new Vector3(0, 1.2f, 0);
         TestbedKit.Visual(body, PrimitiveMesh.Cube, new Color(0.3f, 0.6f, 0.9f), new Vector3(0.6f, 1f, 0.3f));

@@ -1,3 +1,4 @@
+using Engine.AI;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
@@ -27,6 +28,10 @@ public static class GameBoot
     public static ContentLibrary OpenContent(string contentRoot)
     {
         DataTypes.Register(typeof(GameBoot).Assembly);
+        BtTaskRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
+
+        // The game's data names sprites, which only the UI teaches the loader; validation runs without a UI module.
+        UiData.Register();
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);
@@ -63,6 +68,7 @@ public static class GameBoot
                 AnimationModule.Ensure(host);
                 PhysicsModule.Ensure(host);
                 NavigationModule.Ensure(host);
+                BehaviorTreeModule.Ensure(host);
                 InputModule.Install(
                     host,
                     InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
+using Game.Main.Domain;
 
 namespace Game.Main.Core.Controllers;
 
@@ -10,8 +11,6 @@ namespace Game.Main.Core.Controllers;
 /// </summary>
 public sealed class PreloaderSceneController : Component
 {
-    private const string GameSceneName = "GameScene";
-
     protected override void Awake()
     {
         AppSettings.TargetFrameRate = 60;
@@ -22,7 +21,7 @@ public sealed class PreloaderSceneController : Component
 
     private static IEnumerator LoadGameScene()
     {
-        var operation = SceneLoader.LoadSceneAsync(GameSceneName);
+        var operation = SceneLoader.LoadSceneAsync(GameLevelType.GAME_SCENE);
         while (!operation.IsDone)
         {
             yield return null;

@@ -1,0 +1,22 @@
+using Game.Main.Domain;
+
+namespace Game.Main.Data;
+
+/// <summary>Designer data: the common sounds.</summary>
+public sealed class SoundsScriptableContainer : ISoundsStorage
+{
+    public List<SoundModel> CommonSounds = [];
+
+    public SoundModel? GetCommonSoundByType(SoundCommonType soundType)
+    {
+        foreach (var sound in CommonSounds)
+        {
+            if (sound.SoundType == soundType)
+            {
+                return sound;
+            }
+        }
+
+        return null;
+    }
+}

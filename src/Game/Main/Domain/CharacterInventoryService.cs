@@ -1,0 +1,15 @@
+namespace Game.Main.Domain;
+
+/// <summary>A character's weapons; every character starts with a club.</summary>
+public sealed class CharacterInventoryService : ICharacterInventory
+{
+    private readonly List<WeaponType> _weapons = [WeaponType.CLUB];
+
+    public List<WeaponType> GetWeapons() => _weapons;
+
+    public bool AddWeapon(WeaponType weaponType)
+    {
+        _weapons.Add(weaponType);
+        return true;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game.Main.Domain;
+
+/// <summary>What a weapon can hit.</summary>
+public interface IAttackable
+{
+    void Attacked(IWeapon weapon);
+}

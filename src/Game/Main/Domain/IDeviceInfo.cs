@@ -1,0 +1,9 @@
+namespace Game.Main.Domain;
+
+/// <summary>Which input family the device has.</summary>
+public interface IDeviceInfo
+{
+    Task Init();
+
+    DeviceType GetDeviceType();
+}

@@ -1,0 +1,13 @@
+namespace Game.Main.Domain;
+
+/// <summary>Per-user facts: the user's player model, the first-launch flag and the tutorial steps shown.</summary>
+public interface IUserSettings
+{
+    GamePlayerModel UserPlayerModel { get; set; }
+
+    bool IsBeforeLaunched { get; set; }
+
+    void SetShownTutorial(string eventName);
+
+    bool IsShownTutorial(string eventName);
+}

@@ -1,0 +1,11 @@
+using Engine.Audio;
+
+namespace Game.Main.Domain;
+
+/// <summary>Designer data: the clip of one common sound.</summary>
+public sealed class SoundModel
+{
+    public SoundCommonType SoundType;
+
+    public AudioClip? Sound;
+}

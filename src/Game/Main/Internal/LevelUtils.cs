@@ -1,0 +1,42 @@
+using Engine.Core;
+using Game.Main.Core.Objects;
+using Game.Main.Domain;
+
+namespace Game.Main.Internal;
+
+/// <summary>
+/// Scene queries that search the loaded scene anew on every call; only components on active objects that are not
+/// being destroyed count. Code that has the level registry should ask it instead, since it keeps what it found.
+/// </summary>
+public static class LevelUtils
+{
+    /// <summary>The running scene's level registry, which sets itself here while it exists.</summary>
+    public static ILevelInfo? CurrentLevel { get; set; }
+
+    /// <summary>The user's player, or none.</summary>
+    public static IPlayer? FindPlayer() => World.FindFirst<IPlayer>();
+
+    public static MobsSpawner? GetMobsSpawner() => World.FindFirst<MobsSpawner>();
+
+    public static MobsUtilizer? GetMobsUtilizer() => World.FindFirst<MobsUtilizer>();
+
+    public static List<IMob> GetAllMobs() => World.FindAll<IMob>();
+
+    public static List<ICharacter> GetAllCharacters() => World.FindAll<ICharacter>();
+
+    public static List<ICharacterResidence> GetCharacterResidences() => World.FindAll<ICharacterResidence>();
+
+    /// <summary>The first base whose owner is that same character object, or none.</summary>
+    public static ICharacterResidence? GetCharacterResidence(ICharacter character)
+    {
+        foreach (var residence in GetCharacterResidences())
+        {
+            if (ReferenceEquals(residence.Owner, character))
+            {
+                return residence;
+            }
+        }
+
+        return null;
+    }
+}
