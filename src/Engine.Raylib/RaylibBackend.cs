@@ -1,6 +1,9 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform.Ads;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -18,6 +21,7 @@ public sealed partial class RaylibBackend : HostBackend
     private bool _open;
     private bool _focused = true;
     private bool _closeRequested;
+    private bool _uiLayersAdded;
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = int.MinValue;
     private int _width;
@@ -29,6 +33,7 @@ public sealed partial class RaylibBackend : HostBackend
     {
         _options = options ?? new RaylibBackendOptions();
         AddService(Layers);
+        AddService<IRawInputSource>(new RaylibInputSource(this));
         Open();
     }
 
@@ -47,7 +52,29 @@ public sealed partial class RaylibBackend : HostBackend
     /// <summary>Layers drawn after the meshes; engine modules that implement <see cref="IRenderLayer"/> join them.</summary>
     public RenderLayers Layers { get; } = new();
 
-    public override void Attach(EngineHost host) => _host = host;
+    internal bool IsOpen => _open;
+
+    /// <summary>
+    /// Joins the UI passes and the ad overlay to the frame: the canvases draw in the world and overlay stages, the
+    /// ad overlay above them and it also takes the clicks meant for its close button.
+    /// </summary>
+    public override void Attach(EngineHost host)
+    {
+        _host = host;
+        if (host.GetModule<AdOverlayModule>() == null)
+        {
+            host.AddModule(new AdOverlayModule());
+        }
+
+        if (_uiLayersAdded)
+        {
+            return;
+        }
+
+        _uiLayersAdded = true;
+        Layers.Add(new DelegateRenderLayer(RenderStage.World, 0, UiRenderPass.DrawWorldCanvases));
+        Layers.Add(new DelegateRenderLayer(RenderStage.Overlay, 0, UiRenderPass.DrawOverlays));
+    }
 
     public override double SampleRealDelta() => _open ? Rl.GetFrameTime() : 0.0;
 

@@ -4,11 +4,14 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Data;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Testbeds;
+using Engine.UI;
 using Game.Desktop.Scenes;
 using Game.DI;
 
@@ -109,6 +112,9 @@ public static class Program
                     AppSettings.TargetFrameRate = 60;
                     AppSettings.VSyncCount = 0;
                     h.AddModule(new AudioModule(h.Backend is RaylibBackend && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null));
+                    PlatformSdk.Install(h);
+                    InputModule.Install(h);
+                    UiModule.Install(h);
                     if (h.Backend is RaylibBackend w)
                     {
                         AddOverlays(w, sceneName!);
@@ -179,6 +185,7 @@ public static class Program
             (TestLayoutScene.Name, TestLayoutScene.Build),
             (HandednessScene.Name, HandednessScene.Build),
             (LayerShowcaseScene.Name, LayerShowcaseScene.Build),
+            (UiTestScene.Name, UiTestScene.Build),
         };
         foreach (var name in testbeds.BuildList)
         {
@@ -196,9 +203,9 @@ public static class Program
 
     private static void AddOverlays(RaylibBackend window, string sceneName)
     {
-        if (sceneName == HandednessScene.Name)
+        if (sceneName is HandednessScene.Name or UiTestScene.Name)
         {
-            // The pixel check reads this scene's colours; nothing else is drawn over it.
+            // The pixel check reads the handedness colours, and the UI scene labels itself.
             return;
         }
 

@@ -7,9 +7,9 @@ namespace Engine.Rendering;
 /// origin bottom-left, y up. Between <see cref="BeginWorldPlane"/> and <see cref="EndWorldPlane"/> the same calls draw
 /// on a plane in the 3D world instead, depth-tested against the meshes (world-space canvases, billboard labels).
 /// Colours are straight (not premultiplied) alpha. Fonts and images are named by file path; null means the game's
-/// default font.
+/// default font. The UI draws through it as its painter.
 /// </summary>
-public abstract class RenderContext
+public abstract class RenderContext : Engine.UI.IUiPainter
 {
     /// <summary>Framebuffer width in pixels.</summary>
     public abstract int Width { get; }

@@ -185,25 +185,32 @@ public static class UiRenderPass
     {
         var start = (image.FillOrigin % 4) switch { 1 => MathF.PI, 2 => MathF.PI / 2f, 3 => 0f, _ => -MathF.PI / 2f };
         var steps = Math.Max(2, (int)MathF.Ceiling(FanSteps * amount));
-        Span<Vector2> vertices = stackalloc Vector2[steps * 3];
-        Span<Vector2> uvs = stackalloc Vector2[steps * 3];
-        var centreUv = new Vector2(0.5f, 0.5f);
+
+        // One step is at most a quarter turn / 12, so it passes at most one corner, which adds one triangle.
+        Span<Vector2> vertices = stackalloc Vector2[(steps + 4) * 3];
+        Span<Vector2> uvs = stackalloc Vector2[(steps + 4) * 3];
+        var count = 0;
+        var previousAngle = start;
         var previous = Edge(start);
         for (var i = 1; i <= steps; i++)
         {
-            var next = Edge(start - (2f * MathF.PI * amount * i / steps));
-            var k = (i - 1) * 3;
-            uvs[k] = centreUv;
-            uvs[k + 1] = previous;
-            uvs[k + 2] = next;
-            for (var v = 0; v < 3; v++)
+            var angle = start - (2f * MathF.PI * amount * i / steps);
+            var next = Edge(angle);
+
+            // A straight edge from one step to the next would cut off a corner of the square between them.
+            if (CornerBetween(angle, previousAngle) is { } corner)
             {
-                vertices[k + v] = rect.Min + (uvs[k + v] * rect.Size);
+                Add(ref count, previous, corner, vertices, uvs, rect);
+                previous = corner;
             }
 
+            Add(ref count, previous, next, vertices, uvs, rect);
             previous = next;
+            previousAngle = angle;
         }
 
+        vertices = vertices[..(count * 3)];
+        uvs = uvs[..(count * 3)];
         var sprite = image.Sprite;
         if (sprite is { Kind: SpriteKind.File })
         {
@@ -218,6 +225,33 @@ public static class UiRenderPass
         {
             var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             return new Vector2(0.5f, 0.5f) + (d * (0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y))));
+        }
+
+        // The corners sit at 45° + k·90°; one strictly inside (low, high) is returned in uv units.
+        static Vector2? CornerBetween(float low, float high)
+        {
+            const float quarter = MathF.PI / 2f;
+            var c = (MathF.PI / 4f) + (MathF.Floor((high - (MathF.PI / 4f)) / quarter) * quarter);
+            if (c <= low + 1e-5f || c >= high - 1e-5f)
+            {
+                return null;
+            }
+
+            return new Vector2(MathF.Cos(c) > 0f ? 1f : 0f, MathF.Sin(c) > 0f ? 1f : 0f);
+        }
+
+        static void Add(ref int count, Vector2 from, Vector2 to, Span<Vector2> vertices, Span<Vector2> uvs, Rect rect)
+        {
+            var k = count * 3;
+            uvs[k] = new Vector2(0.5f, 0.5f);
+            uvs[k + 1] = from;
+            uvs[k + 2] = to;
+            for (var v = 0; v < 3; v++)
+            {
+                vertices[k + v] = rect.Min + (uvs[k + v] * rect.Size);
+            }
+
+            count++;
         }
     }
 

@@ -150,6 +150,26 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Awake_runs_inside_SetActive_called_from_another_components_Update()
+    {
+        var hidden = Make("hidden", active: false);
+        var caller = Make("caller");
+        var awakeBeforeReturn = false;
+        _host.RunFrames(1);
+        caller.OnUpdateDo = _ =>
+        {
+            if (!hidden.GameObject.ActiveSelf)
+            {
+                hidden.GameObject.SetActive(true);
+                awakeBeforeReturn = hidden.Stage == LifeStage.Awake;
+            }
+        };
+        _host.RunFrames(2);
+        Assert.True(awakeBeforeReturn);
+        Assert.Contains("hidden.Start@3", Probe.Journal);
+    }
+
+    [Fact]
     public void A_sibling_deactivated_earlier_in_the_same_batch_does_not_wake()
     {
         var parent = new GameObject("parent");

@@ -69,6 +69,30 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.All(fan, p => Assert.True(p.X <= 120.01f));
     }
 
+    [Theory]
+    [InlineData(2, 0.4f, 0.40919f)] // from the top round the top-right and bottom-right corners
+    [InlineData(0, 0.3f, 0.29061f)] // from the bottom round the bottom-left corner
+    public void A_radial_fill_goes_through_the_square_corners_it_passes(int origin, float amount, float coveredShare)
+    {
+        var canvas = _f.Canvas();
+        var image = UiFixture.Box("Dial", canvas, 0, 0, 100, 100).GameObject.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        UiRenderPass.DrawOverlays(_painter);
+
+        var fan = _painter.Triangles.Single();
+        var area = 0f;
+        for (var t = 0; t < fan.Length; t += 3)
+        {
+            var (a, b, c) = (fan[t], fan[t + 1], fan[t + 2]);
+            area += MathF.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) / 2f;
+        }
+
+        Assert.Equal(coveredShare * 100f * 100f, area, 1f);
+    }
+
     [Fact]
     public void World_canvases_draw_on_their_plane_and_screen_points_map_through_the_camera()
     {

@@ -12,4 +12,15 @@ public sealed class ContentTests
         GameBoot.OpenContent(root);
         Assert.Empty(DataValidator.ValidateAll(root).Select(e => e.ToString()));
     }
+
+    [Fact]
+    public void The_input_map_and_touch_emulation_tables_parse()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "platform");
+        var map = Engine.Input.InputMap.Parse(File.ReadAllText(Path.Combine(root, "input.json")));
+        var taps = Engine.Input.TouchEmulationSettings.Parse(File.ReadAllText(Path.Combine(root, "touch_emulation.json")));
+        Assert.NotNull(map);
+        Assert.True(taps.Enabled);
+        Assert.Equal("Joystick", taps.JoystickArea);
+    }
 }

@@ -1,0 +1,11 @@
+using Game.Main.Domain;
+
+namespace Game.Main.Data.Common;
+
+/// <summary>Always Russian, to see the game in its second language.</summary>
+public sealed class LangTestImpl : ILangInfo
+{
+    public Task Refresh() => Task.CompletedTask;
+
+    public LangType GetCurrentLanguage() => LangType.RU;
+}
