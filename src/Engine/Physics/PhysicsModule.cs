@@ -136,6 +136,30 @@ public sealed partial class PhysicsModule : EngineModule
         }
     }
 
+    /// <summary>Each scene starts from a full layer matrix and applies its own settings before anything wakes.</summary>
+    protected internal override void OnSceneBuilt(Scene scene) => ApplySceneSettings(scene);
+
+    /// <summary>Added after the first scene was built (on first use): that scene's settings still apply.</summary>
+    protected internal override void OnAttached()
+    {
+        if (Host.ActiveScene is { } scene)
+        {
+            ApplySceneSettings(scene);
+        }
+    }
+
+    private void ApplySceneSettings(Scene scene)
+    {
+        Array.Fill(_layerCollides, uint.MaxValue);
+        if (World.FindFirstInHierarchy<PhysicsSettings>(scene) is { } settings)
+        {
+            foreach (var entry in settings.LayerCollisions)
+            {
+                SetLayerCollision(entry.A, entry.B, entry.Collide);
+            }
+        }
+    }
+
     protected internal override void OnSceneTeardown(Scene scene)
     {
         _previous.Clear();
