@@ -20,6 +20,9 @@ public static class Assets
         RegisterLoader(".wav", static r => Engine.Audio.AudioClip.Load(r.FullPath));
         RegisterLoader(".ogg", static r => Engine.Audio.AudioClip.Load(r.FullPath));
         RegisterLoader(".bt.json", Engine.AI.BtAssetLoader.LoadForLibrary);
+        RegisterLoader(".tone.json", static r => WithJsonErrors(r, () => Engine.Audio.ToneFile.Load(r.FullPath)));
+        RegisterLoader(".clip.json", static r => WithJsonErrors(r, () => Engine.Animation.AnimationClip.Load(r.FullPath)));
+        RegisterLoader(".controller.json", static r => WithJsonErrors(r, () => Engine.Animation.AnimatorController.Load(r.FullPath, r.Library.Root)));
     }
 
     /// <summary>The library in use, or null before the program (or a test) picked one.</summary>
@@ -84,4 +87,17 @@ public static class Assets
     }
 
     internal static void MarkLoaded(object asset, string path) => _loaded.AddOrUpdate(asset, path);
+
+    /// <summary>Runs a module's JSON loader and reports its format errors as data errors with the file and JSON path.</summary>
+    private static object WithJsonErrors(AssetLoadRequest request, Func<object> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (InvalidDataException ex) when (ex.InnerException is System.Text.Json.JsonException json)
+        {
+            throw request.Error(json.Path ?? "$", json.Message);
+        }
+    }
 }
