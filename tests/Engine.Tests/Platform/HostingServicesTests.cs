@@ -34,6 +34,9 @@ public sealed class HostingServicesTests : SdkFixture
         {
             Assert.Equal(result, Completed.ValueOf(check));
         }
+
+        // Observe the scripted fault here, or the finalizer reports it into a later test's log.
+        _ = check.Exception;
     }
 
     [Fact]

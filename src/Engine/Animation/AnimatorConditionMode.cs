@@ -1,0 +1,11 @@
+namespace Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    Greater,
+    Less,
+    Equals,
+    NotEquals,
+    If,
+    IfNot,
+}

@@ -1,0 +1,10 @@
+namespace Engine.Animation;
+
+public sealed class AnimatorParameter
+{
+    public string Name { get; set; } = "";
+
+    public AnimatorParameterType Type { get; set; }
+
+    public float Default { get; set; }
+}
