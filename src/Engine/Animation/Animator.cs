@@ -180,7 +180,7 @@ public sealed partial class Animator : Component
                 continue;
             }
 
-            if (t.To == _state!.Name && !t.Conditions.Any(c => _types.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger))
+            if (t.To == _state!.Name && !UsesTrigger(t))
             {
                 continue;
             }
@@ -198,6 +198,19 @@ public sealed partial class Animator : Component
                 return;
             }
         }
+    }
+
+    private bool UsesTrigger(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+        {
+            if (_types.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool TryFire(AnimatorTransition t)

@@ -20,6 +20,8 @@ public sealed partial class Camera : Component
     /// The first enabled main camera on an active object that is not pending destroy, in creation order; looked up
     /// on every call.
     /// </summary>
+    private static readonly List<Camera> _scratch = [];
+
     public static Camera? Main
     {
         get
@@ -29,15 +31,20 @@ public sealed partial class Camera : Component
                 return null;
             }
 
-            foreach (var cam in World.FindAll<Camera>())
+            // The renderer and the UI ask every frame: reuse one list (main thread only).
+            World.FindAll(_scratch);
+            Camera? main = null;
+            foreach (var cam in _scratch)
             {
                 if (cam.IsMain && cam.Enabled)
                 {
-                    return cam;
+                    main = cam;
+                    break;
                 }
             }
 
-            return null;
+            _scratch.Clear();
+            return main;
         }
     }
 }
