@@ -19,8 +19,10 @@ public sealed class ContentTests
         var root = Path.Combine(AppContext.BaseDirectory, "content", "platform");
         var map = Engine.Input.InputMap.Parse(File.ReadAllText(Path.Combine(root, "input.json")));
         var taps = Engine.Input.TouchEmulationSettings.Parse(File.ReadAllText(Path.Combine(root, "touch_emulation.json")));
-        Assert.NotNull(map);
+        Assert.Equal(["Horizontal", "Mouse X", "Mouse Y", "Vertical"], map.Axes.Keys.Order(StringComparer.Ordinal));
+        Assert.Contains("Jump", map.Buttons.Keys);
         Assert.True(taps.Enabled);
         Assert.Equal("Joystick", taps.JoystickArea);
+        Assert.Contains(taps.KeyTaps, t => t.Key == Engine.Input.KeyCode.E && t.Value == "InteractButton");
     }
 }
