@@ -14,10 +14,17 @@ public sealed partial class GamePrefabsInstaller
     private readonly List<GameObject> _mobTemplates = [];
 
     [Designer]
-    private readonly BtAsset? _activeMobBehavior = null;
+    private BtAsset? _activeMobBehavior;
 
     /// <summary>The mob templates in designer order; code-built scenes fill it here.</summary>
     public List<GameObject> MobTemplates => _mobTemplates;
+
+    /// <summary>The tree a bought mob walks home with; code-built scenes set it here.</summary>
+    public BtAsset? ActiveMobBehavior
+    {
+        get => _activeMobBehavior;
+        set => _activeMobBehavior = value;
+    }
 
     partial void BindWorld(Container container)
     {
