@@ -104,6 +104,7 @@ internal sealed class WorldHost : IDisposable
         {
             container.Bind<IGameEventsBus>().To<GameEventsBusImpl>().Single();
             container.Bind<RebirthInfoService>().ToSelf().Single();
+            container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
             container.Bind<ILevelInfo>().ToInstance(new TestLevelInfo());
             container.Bind<IAnalytics>().ToInstance(Host.Recorder);
             container.Bind<IVibro>().ToInstance(Host.Recorder);
