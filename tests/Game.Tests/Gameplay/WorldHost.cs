@@ -12,7 +12,9 @@ using Game.Main.Core.Base;
 using Game.Main.Core.Factories;
 using Game.Main.Core.Objects;
 using Game.Main.Domain;
+using Game.Main.Domain.Services;
 using Game.Tests.Boot;
+using Game.Tests.Services;
 
 namespace Game.Tests.Gameplay;
 
@@ -61,6 +63,9 @@ internal sealed class WorldHost : IDisposable
 
     public WorldRecorder Recorder { get; } = new();
 
+    /// <summary>The ad back end behind both ad services; a test answers its rewarded shows.</summary>
+    public FakeAds Ads { get; } = new();
+
     public Container Scene => Game.Scene;
 
     public IGameEventsBus Bus => Scene.Resolve<IGameEventsBus>();
@@ -108,6 +113,11 @@ internal sealed class WorldHost : IDisposable
             container.Bind<ILevelInfo>().ToInstance(new TestLevelInfo());
             container.Bind<IAnalytics>().ToInstance(Host.Recorder);
             container.Bind<IVibro>().ToInstance(Host.Recorder);
+            var ads = new AdsService(Host.Ads);
+            container.Bind<AdsService>().ToInstance(ads);
+            container.Bind<AdsServiceInGame>()
+                .ToMethod(context => new AdsServiceInGame(ads, context.Resolve<IGameEventsBus>(), new FakeNetInfo()))
+                .Single();
         }
     }
 }
