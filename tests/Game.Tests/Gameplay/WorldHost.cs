@@ -27,14 +27,14 @@ internal sealed class WorldHost : IDisposable
 {
     public const string SceneName = "WorldTest";
 
-    public WorldHost(int seed = 1, Action<Scene>? extra = null)
+    public WorldHost(int seed = 1, Action<Scene>? extra = null, Func<string, bool>? templates = null)
     {
         var scenes = new CodeSceneSource().Add(SceneName, scene =>
         {
             var installers = new GameObject("Installers");
             installers.AddComponent<Installer>().Host = this;
             var prefabs = installers.AddComponent<GamePrefabsInstaller>();
-            foreach (var path in MobTemplatePaths)
+            foreach (var path in MobTemplatePaths.Where(templates ?? (_ => true)))
             {
                 prefabs.MobTemplates.Add(Assets.Load<GameObject>(path));
             }
