@@ -4,6 +4,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.DI;
+using Game.Main.Core.Base;
 
 namespace Game.Tests.Boot;
 
@@ -38,8 +39,8 @@ public sealed class BootTests
         for (var i = 0; i < bases.ChildCount; i++)
         {
             var b = bases.GetChild(i).GameObject;
-            Assert.Equal(6, b.Transform.GetChild(7).ChildCount);
-            Assert.NotNull(b.GetComponent<BoxCollider>());
+            Assert.Equal(6, b.GetComponent<CharacterResidence>()!.EarnPlaces.Count);
+            Assert.True(b.GetComponentInChildren<ResidenceMobCatcher>()!.GetComponent<BoxCollider>()!.IsTrigger);
         }
 
         Assert.True(roots["SpawnPoints"].Transform.ChildCount >= 8);
