@@ -83,6 +83,16 @@ internal sealed class CharacterArena : IDisposable
         return character;
     }
 
+    /// <summary>Runs frames, calling <paramref name="beforeEach"/> before each, as a driver would every frame.</summary>
+    public void Run(int frames, Action beforeEach)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            beforeEach();
+            Host.RunFrames(1);
+        }
+    }
+
     /// <summary>
     /// This host's own errors; a task that another test left unobserved may be finalised while this one runs.
     /// </summary>
