@@ -27,6 +27,10 @@ public sealed partial class GameCharacter : Component, ICharacter, IAttackable
     [Designer]
     private Text? _characterNameText;
 
+    /// <summary>The whole sign above the head, backdrop included; the label's own object when unset.</summary>
+    [Designer]
+    private GameObject? _nameSign;
+
     [Designer]
     private float _speed = 6f;
 
@@ -88,9 +92,11 @@ public sealed partial class GameCharacter : Component, ICharacter, IAttackable
 
     public bool IsNameSignActive
     {
-        get => _characterNameText != null && _characterNameText.GameObject.ActiveSelf;
-        set => _characterNameText?.GameObject.SetActive(value);
+        get => NameSign is { ActiveSelf: true };
+        set => NameSign?.SetActive(value);
     }
+
+    private GameObject? NameSign => _nameSign ?? _characterNameText?.GameObject;
 
     public void ChangeState(ICharacterState state) => SwitchState(state).Forget("character state change");
 
