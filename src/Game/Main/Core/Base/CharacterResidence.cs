@@ -46,9 +46,8 @@ public sealed partial class CharacterResidence : Component, ICharacterResidence,
     [Designer]
     private readonly GameObject? _playerOwnerParticles = null;
 
-    // Optional until every scene carrying bases binds its level registry; without one no character is the user's.
-    [Inject(Optional = true)]
-    private readonly ILevelInfo? _levelInfo = null;
+    [Inject]
+    private readonly ILevelInfo _levelInfo = null!;
 
     [Inject(Optional = true)]
     private readonly IGameEventsBus? _gameEventsBus = null;
@@ -311,7 +310,7 @@ public sealed partial class CharacterResidence : Component, ICharacterResidence,
     }
 
     private bool IsUserCharacter(ICharacter? character)
-        => character != null && _levelInfo?.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, character);
+        => character != null && _levelInfo.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, character);
 
     private static void SetText(Text? label, string text)
     {

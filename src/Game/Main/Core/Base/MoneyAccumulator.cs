@@ -21,9 +21,8 @@ public sealed class MoneyAccumulator : Component
     [Inject]
     private readonly ICharacterProgress _characterProgress = null!;
 
-    // Optional until every scene carrying bases binds its level registry; without one no character is the user's.
-    [Inject(Optional = true)]
-    private readonly ILevelInfo? _levelInfo = null;
+    [Inject]
+    private readonly ILevelInfo _levelInfo = null!;
 
     [Inject]
     private readonly IAnalytics _analytics = null!;
@@ -66,7 +65,7 @@ public sealed class MoneyAccumulator : Component
         if (_moneyValue > 0)
         {
             _soundComponent?.PlayCurrent();
-            if (_levelInfo?.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, _owner))
+            if (_levelInfo.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, _owner))
             {
                 _analytics.LogEvent(AnalyticsEventType.MONEY_COLLECTED);
                 _vibro.Vibrate(VibroType.Micro);
