@@ -211,6 +211,18 @@ internal sealed class BodySolver
             return move;
         }
 
+        // The common case, a move short against every obstacle, costs one pass over the obstacles.
+        var thinnest = float.MaxValue;
+        foreach (var o in b.Obstacles)
+        {
+            thinnest = MathF.Min(thinnest, HalfThickness(o));
+        }
+
+        if (move.LengthSquared() < SweepShare * SweepShare * thinnest * thinnest)
+        {
+            return move;
+        }
+
         var done = Vector3.Zero;
         for (var pass = 0; pass < SlidePasses; pass++)
         {
