@@ -16,11 +16,11 @@ public static class GameLayers
     public const int Ragdoll = 9;
 
     /// <summary>Mobs.</summary>
-    public const int Mob = 10;
+    public const int Mob = 12;
 
-    /// <summary>A base's gates, which the character's forward ray looks for.</summary>
+    /// <summary>A base's gates. The character's forward ray sees this layer and the default one, never characters.</summary>
     public const int Gate = 11;
 
     /// <summary>Trigger volumes that only sense: interaction zones and weapon blades.</summary>
-    public const int Sensor = 12;
+    public const int Sensor = 13;
 }
