@@ -25,7 +25,7 @@ public sealed class CharacterTemplateTests
 
             // The parts that must never count as ground, or block the forward ray, stay off the character's ground.
             var checker = root.GetComponentInChildren<ObjectChecker>()!;
-            foreach (var own in new[] { GameLayers.Character, GameLayers.Ragdoll, GameLayers.Sensor, GameLayers.Mob })
+            foreach (var own in new[] { GameLayers.Character, GameLayers.Ragdoll, GameLayers.Zone })
             {
                 Assert.False(new LayerMask(checker.layerMask).Contains(own), $"{type}'s forward ray sees layer {own}");
             }
