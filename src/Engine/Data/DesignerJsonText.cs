@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -69,12 +70,9 @@ public static class DesignerJsonText
 
         var errors = new List<DataError>();
         var validUtf8 = Utf8.IsValid(bytes.Span);
-
-        // Text that fails to read in a file of valid UTF-8 can only be a lone surrogate escape.
-        var why = validUtf8 ? "it holds a lone UTF-16 surrogate escape" : "it holds bytes that are not UTF-8";
         using (document)
         {
-            Walk(document.RootElement, "$", file, why, errors);
+            Walk(document.RootElement, "$", file, errors);
         }
 
         if (errors.Count == 0 && !validUtf8)
@@ -85,7 +83,7 @@ public static class DesignerJsonText
         return errors;
     }
 
-    private static void Walk(JsonElement element, string path, string file, string why, List<DataError> errors)
+    private static void Walk(JsonElement element, string path, string file, List<DataError> errors)
     {
         switch (element.ValueKind)
         {
@@ -100,12 +98,12 @@ public static class DesignerJsonText
                     }
                     catch (InvalidOperationException)
                     {
-                        errors.Add(new DataError(file, $"{path}{{member {index}}}", "the key is not readable text: " + why));
+                        errors.Add(new DataError(file, $"{path}{{member {index}}}", "the key is not readable text: " + Why(member.Value, key: true)));
                         index++;
                         continue;
                     }
 
-                    Walk(member.Value, StrictJson.Key(path, name), file, why, errors);
+                    Walk(member.Value, StrictJson.Key(path, name), file, errors);
                     index++;
                 }
 
@@ -114,7 +112,7 @@ public static class DesignerJsonText
                 var i = 0;
                 foreach (var item in element.EnumerateArray())
                 {
-                    Walk(item, StrictJson.Index(path, i++), file, why, errors);
+                    Walk(item, StrictJson.Index(path, i++), file, errors);
                 }
 
                 break;
@@ -125,7 +123,7 @@ public static class DesignerJsonText
                 }
                 catch (InvalidOperationException)
                 {
-                    errors.Add(new DataError(file, path, "the text is not readable: " + why));
+                    errors.Add(new DataError(file, path, "the text is not readable: " + Why(element, key: false)));
                 }
 
                 break;
@@ -137,5 +135,19 @@ public static class DesignerJsonText
 
                 break;
         }
+    }
+
+    // The raw bytes of the token tell the two causes apart: an escape is plain ASCII, bad bytes are not UTF-8. A key's
+    // own bytes are not at hand, so its cause is told only as one of the two.
+    private static string Why(JsonElement text, bool key)
+    {
+        if (key)
+        {
+            return "it holds a lone UTF-16 surrogate escape or bytes that are not UTF-8";
+        }
+
+        return Utf8.IsValid(JsonMarshal.GetRawUtf8Value(text))
+            ? "it holds a lone UTF-16 surrogate escape"
+            : "it holds bytes that are not UTF-8";
     }
 }
