@@ -44,6 +44,22 @@ public static class DesignerJsonText
         }
     }
 
+    /// <summary>
+    /// For readers with their own error type: the first problem of the file at <paramref name="fullPath"/> as one
+    /// line "file: path: message", or null when there is none (or the file cannot be read, which the reader reports).
+    /// </summary>
+    public static string? FirstProblem(string fullPath)
+    {
+        try
+        {
+            return Find(File.ReadAllBytes(fullPath), fullPath) is [var first, ..] ? first.ToString() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Every problem of one file's bytes; empty when there is none or the bytes are not JSON.</summary>
     public static IReadOnlyList<DataError> Find(ReadOnlyMemory<byte> bytes, string file)
     {
