@@ -105,6 +105,7 @@ public sealed partial class RaylibBackend
         finally
         {
             Rl.EndDrawing();
+            WaitForNextFrame();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Data;
 
 namespace Engine.Localization;
 
@@ -128,7 +129,7 @@ internal static class LocalizationFiles
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{path}: {ex.Message}", ex);
+            throw new InvalidDataException(JsonErrors.From(path, text, ex).ToString(), ex);
         }
     }
 
