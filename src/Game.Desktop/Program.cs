@@ -66,11 +66,11 @@ public static class Program
         }
         catch (StartupException ex)
         {
-            return Fail(fileLog, run, ex.Message, ex.Code, ex.InnerException);
+            return Fail(fileLog, run, ex.Message, ex.Code, ex.Details);
         }
         catch (Exception ex)
         {
-            return Fail(fileLog, run, Describe(ex), ExitFailed, ex);
+            return Fail(fileLog, run, Describe(ex), ExitFailed, ex.ToString());
         }
         finally
         {
@@ -169,11 +169,14 @@ public static class Program
                 throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}", ExitUsage);
             }
 
-            // The files read while the host boots go through their readers first, so a broken one stops the start
-            // with its file and field named rather than deep inside the boot.
-            if (DataValidator.ValidateStartupFiles(contentRoot) is [var first, ..] problems)
+            // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
+            // file and the field named instead of failing somewhere in the middle of a scene.
+            var problems = DataValidator.ValidateAll(contentRoot);
+            if (problems.Count > 0)
             {
-                throw new StartupException($"designer data: {first}{(problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "")}; --validate-data lists every error");
+                throw new StartupException(
+                    $"designer data: {problems[0]}{(problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "")}; --validate-data lists every error",
+                    string.Join("\n", problems));
             }
         }
 
@@ -264,7 +267,7 @@ public static class Program
     };
 
     /// <summary>One line on the console; the same line and the whole exception in the log file.</summary>
-    private static int Fail(FileLogSink fileLog, RunHeader run, string line, int code, Exception? cause)
+    private static int Fail(FileLogSink fileLog, RunHeader run, string line, int code, string? details)
     {
         Log.RemoveSink(fileLog);
         run.WriteTo(fileLog);
@@ -275,9 +278,9 @@ public static class Program
             Console.Error.WriteLine($"the details are in {fileLog.Path}");
         }
 
-        var text = cause == null ? "start-up failed: " + line : $"start-up failed: {line}\n{cause}";
+        var text = details == null ? "start-up failed: " + line : $"start-up failed: {line}\n{details}";
 #pragma warning disable RS0030 // the wall-clock stamp of a log line
-        fileLog.Write(new LogEntry(LogLevel.Error, text, 0, "start-up", DateTimeOffset.UtcNow, Trace: cause != null));
+        fileLog.Write(new LogEntry(LogLevel.Error, text, 0, "start-up", DateTimeOffset.UtcNow, Trace: details != null));
 #pragma warning restore RS0030
         return code;
     }

@@ -1,6 +1,9 @@
 namespace Game.Desktop;
 
-/// <summary>A start that cannot go on, with the one line that tells the user what to do and the exit code.</summary>
+/// <summary>
+/// A start that cannot go on: the one line that tells the user what to do, the exit code, and the details that only
+/// the log file gets.
+/// </summary>
 public sealed class StartupException : Exception
 {
     public StartupException(string message, int code)
@@ -9,10 +12,11 @@ public sealed class StartupException : Exception
         Code = code;
     }
 
-    public StartupException(string message, Exception inner)
-        : base(message, inner)
+    public StartupException(string message, string details)
+        : base(message)
     {
         Code = Program.ExitFailed;
+        Details = details;
     }
 
     public StartupException()
@@ -25,5 +29,15 @@ public sealed class StartupException : Exception
     {
     }
 
+    public StartupException(string message, Exception inner)
+        : base(message, inner)
+    {
+        Code = Program.ExitFailed;
+        Details = inner?.ToString();
+    }
+
     public int Code { get; }
+
+    /// <summary>Written to the log under the line; none for a start that the line says all about.</summary>
+    public string? Details { get; }
 }
