@@ -56,8 +56,15 @@ public static class Program
             return ValidateData(contentRoot);
         }
 
-        var logPath = Path.Combine(KeyValueStore.DefaultDataFolder(GameBoot.AppName), "logs", "game.log");
-        using var fileLog = new FileLogSink(logPath);
+        var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
+            return ExitFailed;
+        }
+
+        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
         Log.AddSink(fileLog);
         var run = new RunHeader(args, contentRoot);
         try

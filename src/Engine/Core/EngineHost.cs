@@ -64,15 +64,24 @@ public sealed partial class EngineHost : IDisposable
         Backend = options.Backend ?? new HeadlessBackend();
         Scenes = options.Scenes;
         Backend.Attach(this);
-        options.Boot?.Invoke(this);
+        try
+        {
+            options.Boot?.Invoke(this);
 
-        if (Scenes != null && options.LoadFirstScene && Scenes.BuildList.Count > 0)
-        {
-            LoadSceneNow(Scenes.BuildList[0]);
+            if (Scenes != null && options.LoadFirstScene && Scenes.BuildList.Count > 0)
+            {
+                LoadSceneNow(Scenes.BuildList[0]);
+            }
+            else
+            {
+                ActiveScene = new Scene(this, "Empty", -1) { State = SceneState.Live };
+            }
         }
-        else
+        catch
         {
-            ActiveScene = new Scene(this, "Empty", -1) { State = SceneState.Live };
+            // A host that failed to boot (bad designer data, say) must not stay current and block the next one.
+            Dispose();
+            throw;
         }
     }
 
@@ -120,14 +129,7 @@ public sealed partial class EngineHost : IDisposable
         => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
 
     /// <summary>Throws <see cref="WrongThreadException"/> off the main thread.</summary>
-    public static void AssertMainThread()
-    {
-        var h = Current;
-        if (h != null && !h.IsMainThread)
-        {
-            throw new WrongThreadException("engine objects may only be used on the main thread");
-        }
-    }
+    public static void AssertMainThread() => ThreadGuard.Check("this engine call");
 
     public T AddModule<T>(T module)
         where T : EngineModule
@@ -228,6 +230,7 @@ public sealed partial class EngineHost : IDisposable
         Backend.Dispose();
         global::Engine.Core.Log.RemoveSink(Log);
         _disposed = true;
+        ThreadGuard.Unbind(MainContext.MainThreadId);
         if (_current == this)
         {
             _current = null;

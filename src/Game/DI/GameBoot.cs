@@ -32,6 +32,10 @@ public static class GameBoot
 
         // The game's data names sprites, which only the UI teaches the loader; validation runs without a UI module.
         UiData.Register();
+
+        // The game cannot start without its project installer or a language to show.
+        DataValidator.RequireFile(ContentLibrary.ProjectFile, "the project installer");
+        DataValidator.RequireFile("localization/locales.json", "the locale list");
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);
