@@ -19,10 +19,11 @@ internal static class RaylibLog
     private static bool _holding;
     private static bool _muted;
 
-    /// <summary>"renderer, OpenGL version" as the driver names them, once the window is open.</summary>
-    public static string? Renderer { get; private set; }
+    private static string? _renderer;
+    private static string? _version;
 
-    private static string? Version { get; set; }
+    /// <summary>"renderer, OpenGL version" as the driver names them, once the window is open.</summary>
+    public static string? Renderer => _renderer == null ? null : _version == null ? _renderer : $"{_renderer}, OpenGL {_version}";
 
     public static unsafe void Install()
     {
@@ -110,22 +111,17 @@ internal static class RaylibLog
         Log.Write(entry.Item1, entry.Item2, null);
     }
 
+    /// <summary>The driver's "> Renderer: ..." and "> Version: ..." lines of the library's start-up report.</summary>
     private static void Remember(string message)
     {
-        const string renderer = "GL: Renderer:";
-        const string version = "GL: Version:";
-        var line = message.Trim();
-        if (line.StartsWith(renderer, StringComparison.Ordinal))
+        var line = message.Trim().TrimStart('>').Trim();
+        if (line.StartsWith("Renderer:", StringComparison.Ordinal))
         {
-            Renderer = line[renderer.Length..].Trim() + (Version != null ? ", OpenGL " + Version : "");
+            _renderer = line["Renderer:".Length..].Trim();
         }
-        else if (line.StartsWith(version, StringComparison.Ordinal))
+        else if (line.StartsWith("Version:", StringComparison.Ordinal))
         {
-            Version = line[version.Length..].Trim();
-            if (Renderer != null && !Renderer.Contains("OpenGL", StringComparison.Ordinal))
-            {
-                Renderer += ", OpenGL " + Version;
-            }
+            _version = line["Version:".Length..].Trim();
         }
     }
 }
