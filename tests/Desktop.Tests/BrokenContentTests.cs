@@ -56,15 +56,18 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.Contains(log, l => l.StartsWith($"{file}: {path}", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_sdk_settings_file_that_the_game_could_live_without_still_names_its_line()
+    [Theory]
+    [InlineData("{\n  \"Ads\": {\n    \"LoadSeconds\": \"soon\"\n  }\n}", "platform/sdk.json: $.Ads.LoadSeconds: line 3, column 26: expected a number")]
+    [InlineData("{ \"Hosting\": { \"Status\": \"Maybe\" } }", "platform/sdk.json: $.Hosting.Status: line 1, column 33: expected one of Available, Disabled")]
+    [InlineData("{ \"Ads\": { \"InitSeconds\": 1 }, }}", "platform/sdk.json: $: line 1, column 33: malformed JSON: ")]
+    public void A_settings_file_error_says_line_field_and_what_was_expected(string text, string expected)
     {
         var content = _program.CopyContent();
-        File.WriteAllText(Path.Combine(content, "platform/sdk.json"), "{\n  \"Ads\": {\n    \"LoadSeconds\": \"soon\"\n  }\n}");
+        File.WriteAllText(Path.Combine(content, "platform/sdk.json"), text);
 
         var error = Assert.Single(DataValidator.ValidateStartupFiles(content));
 
-        Assert.Equal("platform/sdk.json: $.Ads.LoadSeconds: line 3, column 26: expected a number", error.ToString());
+        Assert.StartsWith(expected, error.ToString(), StringComparison.Ordinal);
     }
 
     [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[INFO \] f0 run: Game \S+ \| args: --data .+ \| content: .+ \| window: .+ \| renderer: .+")]

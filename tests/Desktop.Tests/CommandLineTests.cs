@@ -74,6 +74,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", output + error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("GameScene")]
+    [InlineData("StartMenu")]
+    [InlineData("UiTestScene")]
+    public void Every_start_runs_at_the_program_s_frame_rate_whichever_scene_it_opens(string scene)
+    {
+        Engine.Core.AppSettings.TargetFrameRate = -1;
+
+        var (code, _, _) = _program.Run("--headless", "--frames", "2", "--scene", scene);
+
+        Assert.Equal(Program.ExitOk, code);
+        Assert.Equal(Program.TargetFrameRate, Engine.Core.AppSettings.TargetFrameRate);
+    }
+
     [Fact]
     public void The_readme_shows_the_help_text_word_for_word()
     {

@@ -66,7 +66,8 @@ public static class JsonErrors
         "System.Boolean" => "true or false",
         "System.String" => "a string",
         _ when type.Contains("List", StringComparison.Ordinal) || type.EndsWith("[]", StringComparison.Ordinal) => "an array",
-        _ => $"a {type[(type.LastIndexOf('.') + 1)..]} (a name or an object, as documented)",
+        _ when Type.GetType(type) is { IsEnum: true } e => $"one of {string.Join(", ", Enum.GetNames(e))}",
+        _ => $"a {type[(type.LastIndexOf('.') + 1)..]}",
     };
 
     /// <summary>The field path where <paramref name="text"/> stops being valid JSON, "$" when it cannot be told.</summary>
