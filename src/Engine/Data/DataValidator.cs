@@ -13,7 +13,6 @@ namespace Engine.Data;
 /// </summary>
 public static class DataValidator
 {
-    private const string LocaleListPath = Localization.LocalizationFiles.Folder + "/" + Localization.LocalizationFiles.LocaleListFile;
 
     private static readonly Lock _lock = new();
     private static readonly List<(string Suffix, Action<ContentLibrary, string> Validate)> _kinds = [];
@@ -81,7 +80,16 @@ public static class DataValidator
 
         // The caller runs each reader before it asks for the next one, so the tables' turn knows the locales.
         List<Locale>? locales = null;
-        yield return (localeList, () => locales = LocalizationFiles.ReadLocales(root));
+        yield return (localeList, () =>
+        {
+            if (LocalizationFiles.ValidateLocales(root, localeList) is { Count: > 0 } problems)
+            {
+                throw new DataLoadException(problems);
+            }
+
+            locales = LocalizationFiles.ReadLocales(root);
+        }
+        );
         foreach (var locale in locales ?? [])
         {
             var folder = LocalizationFiles.Folder + "/" + locale.Code;
@@ -192,12 +200,6 @@ public static class DataValidator
             {
                 errors.Add(new DataError(path, "$", $"file not found: {what} is required"));
             }
-        }
-
-        // The locale list is read by localization, not by an asset loader; it is checked here all the same.
-        if (files.Contains(LocaleListPath))
-        {
-            errors.AddRange(Localization.LocalizationFiles.ValidateLocales(library.Root, LocaleListPath));
         }
 
         foreach (var file in files)

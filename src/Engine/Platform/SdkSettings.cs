@@ -55,6 +55,9 @@ public sealed class SdkSettings
             return new SdkSettings();
         }
 
+        // Bytes that are not UTF-8, lone surrogates and numbers beyond any range, named by field.
+        DesignerJsonText.Check(path, file);
+
         string text;
         try
         {

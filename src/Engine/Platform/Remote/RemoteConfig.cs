@@ -171,6 +171,7 @@ public sealed class RemoteConfig
     private Dictionary<string, string> ReadServer()
     {
         var values = ReadServerFile(Path.Combine(_sdk.ContentRoot, PlatformSdk.Folder, ServerFileName));
+
         lock (_gate)
         {
             foreach (var (k, v) in _serverOverrides ?? [])
@@ -189,6 +190,11 @@ public sealed class RemoteConfig
         if (!File.Exists(path))
         {
             return values;
+        }
+
+        if (DesignerJsonText.FirstProblem(path) is { } problem)
+        {
+            throw new RemoteConfigException(problem);
         }
 
         string text;
