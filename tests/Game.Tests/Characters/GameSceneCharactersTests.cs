@@ -37,6 +37,8 @@ public sealed class GameSceneCharactersTests
         Assert.Equal(8, bases.Select(b => b.Owner).Where(o => o != null).Distinct().Count());
         Assert.All(characters, c => Assert.True(c.IsGrounded, $"{c.Player.Name} is not on the ground"));
         Assert.Equal(8, characters.Select(c => c.Player.ID).Distinct().Count());
+        Assert.All(characters, c => Assert.True(c.IsNameSignActive));
+        Assert.All(characters, c => Assert.Equal(c.Player.Name, c.GetComponentInChildren<Engine.UI.Text>()!.Content));
         Assert.Empty(game.Errors);
     }
 
