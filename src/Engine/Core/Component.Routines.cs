@@ -13,6 +13,7 @@ public abstract partial class Component
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check("Component.StartRoutine");
         ArgumentNullException.ThrowIfNull(routine);
         var go = _gameObject!;
         if (!go.ActiveInHierarchy || go.IsPendingDestroy || IsPendingDestroy || go.Scene == null)
@@ -29,13 +30,18 @@ public abstract partial class Component
 
     public void StopRoutine(RoutineHandle? handle)
     {
+        ThreadGuard.Check("Component.StopRoutine");
         if (handle?.Routine is { } r && r.Owner == this)
         {
             r.Stop();
         }
     }
 
-    public void StopAllRoutines() => StopRoutinesInternal();
+    public void StopAllRoutines()
+    {
+        ThreadGuard.Check("Component.StopAllRoutines");
+        StopRoutinesInternal();
+    }
 
     internal void StopRoutinesInternal()
     {

@@ -54,10 +54,16 @@ public abstract partial class Component
 
     public bool Enabled
     {
-        get => _enabled;
+        get
+        {
+            ThreadGuard.Check("Component.Enabled");
+            return _enabled;
+        }
+
         set
         {
             ThrowIfDestroyed();
+            ThreadGuard.Check("Component.Enabled");
             if (_enabled == value)
             {
                 return;
@@ -114,7 +120,7 @@ public abstract partial class Component
     {
         if (Stage == LifeStage.Destroyed)
         {
-            throw new DestroyedObjectException($"{GetType().Name} on '{_gameObject?.Path}' has been destroyed");
+            throw new DestroyedObjectException($"{GetType().Name} on '{_gameObject?.PathUnchecked}' has been destroyed");
         }
     }
 
@@ -162,5 +168,5 @@ public abstract partial class Component
     {
     }
 
-    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Path}'";
+    public override string ToString() => $"{GetType().Name} on '{_gameObject?.PathUnchecked}'";
 }

@@ -29,6 +29,15 @@ public sealed partial class EngineHost
         _destroyQueue.Enqueue(c);
     }
 
+    /// <summary>A pending object that left its destroyed parent is removed in its own right.</summary>
+    internal void RequeuePendingObject(GameObject go)
+    {
+        if (!go.IsDestroyed)
+        {
+            _destroyQueue.Enqueue(go);
+        }
+    }
+
     private static void MarkPending(GameObject go)
     {
         go.IsPendingDestroy = true;
@@ -42,7 +51,7 @@ public sealed partial class EngineHost
             c.StopRoutinesInternal();
         }
 
-        foreach (var child in go.Transform.ChildrenList)
+        foreach (var child in go.TransformUnchecked.ChildrenList)
         {
             MarkPending(child.GameObject);
         }
@@ -84,7 +93,7 @@ public sealed partial class EngineHost
             return;
         }
 
-        var children = go.Transform.ChildrenList;
+        var children = go.TransformUnchecked.ChildrenList;
         while (children.Count > 0)
         {
             var child = children[0].GameObject;
@@ -121,8 +130,9 @@ public sealed partial class EngineHost
             FinishRemoval(c);
         }
 
-        var parent = go.Transform.ParentUnchecked;
-        go.Transform.Detach();
+        var parent = go.TransformUnchecked.ParentUnchecked;
+        go.RecordRemovedPath();
+        go.TransformUnchecked.Detach();
         go.IsDestroyed = true;
         if (parent != null && !parent.GameObject.IsDestroyed)
         {

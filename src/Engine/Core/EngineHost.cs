@@ -120,14 +120,7 @@ public sealed partial class EngineHost : IDisposable
         => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
 
     /// <summary>Throws <see cref="WrongThreadException"/> off the main thread.</summary>
-    public static void AssertMainThread()
-    {
-        var h = Current;
-        if (h != null && !h.IsMainThread)
-        {
-            throw new WrongThreadException("engine objects may only be used on the main thread");
-        }
-    }
+    public static void AssertMainThread() => ThreadGuard.Check("this engine call");
 
     public T AddModule<T>(T module)
         where T : EngineModule
@@ -228,6 +221,7 @@ public sealed partial class EngineHost : IDisposable
         Backend.Dispose();
         global::Engine.Core.Log.RemoveSink(Log);
         _disposed = true;
+        ThreadGuard.Unbind(MainContext.MainThreadId);
         if (_current == this)
         {
             _current = null;

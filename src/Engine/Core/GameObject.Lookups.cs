@@ -6,6 +6,7 @@ public sealed partial class GameObject
         where T : class
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponent");
         foreach (var c in _components)
         {
             if (c is T t && c.Stage != LifeStage.Destroyed)
@@ -20,6 +21,7 @@ public sealed partial class GameObject
     public Component? GetComponent(Type type)
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponent");
         foreach (var c in _components)
         {
             if (type.IsInstanceOfType(c) && c.Stage != LifeStage.Destroyed)
@@ -42,6 +44,7 @@ public sealed partial class GameObject
         where T : class
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponents");
         var result = new List<T>();
         foreach (var c in _components)
         {
@@ -59,6 +62,7 @@ public sealed partial class GameObject
         where T : class
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponentInChildren");
         return FindInChildren<T>(this, includeInactive);
     }
 
@@ -94,6 +98,7 @@ public sealed partial class GameObject
         where T : class
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponentsInChildren");
         var result = new List<T>();
         CollectInChildren(this, includeInactive, result);
         return [.. result];
@@ -126,6 +131,7 @@ public sealed partial class GameObject
         where T : class
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.GetComponentInParent");
         for (var t = Transform; t != null; t = t.ParentUnchecked)
         {
             var go = t.GameObject;

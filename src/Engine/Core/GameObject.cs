@@ -7,24 +7,32 @@ namespace Engine.Core;
 public sealed partial class GameObject
 {
     private readonly List<Component> _components = [];
+    private readonly Transform _transform;
     private int _layer;
     private string _name;
+    private string? _removedPath;
 
     /// <summary>Makes an active root object in the active scene.</summary>
     public GameObject(string name)
-        : this(name, EngineHost.RequireCurrent().SceneForNewObjects)
+        : this(name, SceneForNewObjectOnMainThread())
     {
-        EngineHost.AssertMainThread();
     }
 
     /// <summary>Makes an object in <paramref name="scene"/>, or an inert template object when it is null.</summary>
     internal GameObject(string name, Scene? scene)
     {
         _name = name ?? throw new ArgumentNullException(nameof(name));
-        Transform = new Transform(this);
+        _transform = new Transform(this);
         Scene = scene;
         ActiveInHierarchyCached = true;
         scene?.AddRoot(this);
+    }
+
+    // Checked before the object exists, so a refused construction leaves nothing behind in the scene.
+    private static Scene SceneForNewObjectOnMainThread()
+    {
+        ThreadGuard.Check("new GameObject");
+        return EngineHost.RequireCurrent().SceneForNewObjects;
     }
 
     /// <summary>Makes an inert object that belongs to no scene and never wakes: the building block of templates.</summary>
@@ -42,6 +50,7 @@ public sealed partial class GameObject
         set
         {
             ThrowIfDestroyed();
+            ThreadGuard.Check(this, "GameObject.Layer");
             if (value is < 0 or > 31)
             {
                 throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} of '{Path}' is outside 0..31");
@@ -57,7 +66,18 @@ public sealed partial class GameObject
 
     internal bool ActiveInHierarchyCached { get; set; }
 
-    public Transform Transform { get; }
+    /// <summary>The object's transform; throws <see cref="DestroyedObjectException"/> once the object is removed.</summary>
+    public Transform Transform
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _transform;
+        }
+    }
+
+    /// <summary>The transform without the liveness check; for engine bookkeeping.</summary>
+    internal Transform TransformUnchecked => _transform;
 
     /// <summary>The scene the object lives in; null for template objects.</summary>
     public Scene? Scene { get; internal set; }
@@ -72,20 +92,30 @@ public sealed partial class GameObject
 
     internal IReadOnlyList<Component> ComponentList => _components;
 
-    /// <summary>"Root/Child/Leaf", used in logs and errors.</summary>
-    public string Path
+    /// <summary>"Root/Child/Leaf", used in logs and errors. After removal, the path the object had when it was removed.</summary>
+    public string Path => PathUnchecked;
+
+    internal string PathUnchecked
     {
         get
         {
-            var parent = Transform.ParentUnchecked;
-            return parent == null ? _name : parent.GameObject.Path + "/" + _name;
+            if (_removedPath != null)
+            {
+                return _removedPath;
+            }
+
+            var parent = _transform.ParentUnchecked;
+            return parent == null ? _name : parent.GameObject.PathUnchecked + "/" + _name;
         }
     }
+
+    /// <summary>Keeps the scene path for messages about the object once it has left the hierarchy.</summary>
+    internal void RecordRemovedPath() => _removedPath = PathUnchecked;
 
     public void SetActive(bool value)
     {
         ThrowIfDestroyed();
-        EngineHost.AssertMainThread();
+        ThreadGuard.Check(this, "GameObject.SetActive");
         if (ActiveSelf == value)
         {
             return;
@@ -101,6 +131,7 @@ public sealed partial class GameObject
     public Component AddComponent(Type type)
     {
         ThrowIfDestroyed();
+        ThreadGuard.Check(this, "GameObject.AddComponent");
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
@@ -131,6 +162,11 @@ public sealed partial class GameObject
     public void AttachComponent(Component component)
     {
         ThrowIfDestroyed();
+        if (Scene != null)
+        {
+            ThreadGuard.Check(this, "GameObject.AttachComponent");
+        }
+
         ArgumentNullException.ThrowIfNull(component);
         if (component.OwnerUnchecked != null)
         {
@@ -159,7 +195,7 @@ public sealed partial class GameObject
     {
         if (IsDestroyed)
         {
-            throw new DestroyedObjectException($"'{Path}' has been destroyed");
+            throw new DestroyedObjectException($"'{PathUnchecked}' has been destroyed");
         }
     }
 

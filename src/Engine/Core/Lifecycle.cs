@@ -51,7 +51,9 @@ internal static class Lifecycle
 
             foreach (var c in notified)
             {
-                if (c.EnableNotified && !c.IsActiveAndEnabled && c.Stage != LifeStage.Destroyed)
+                // A pending component keeps its enabled state until removal, which sends its one OnDisable.
+                if (c.EnableNotified && !c.IsActiveAndEnabled && c.Stage is not (LifeStage.Destroying or LifeStage.Destroyed)
+                    && !c.OwnerUnchecked!.IsPendingDestroy)
                 {
                     c.EnableNotified = false;
                     c.Run(Callback.OnDisable);

@@ -9,13 +9,22 @@ namespace Engine.Core;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private int _mainThreadId;
 
     internal MainThreadContext(int mainThreadId)
     {
         MainThreadId = mainThreadId;
     }
 
-    internal int MainThreadId { get; set; }
+    internal int MainThreadId
+    {
+        get => _mainThreadId;
+        set
+        {
+            _mainThreadId = value;
+            ThreadGuard.Bind(value);
+        }
+    }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 

@@ -6,9 +6,15 @@ public sealed partial class Transform
 {
     public int SiblingIndex
     {
-        get => _parent != null ? _parent._children.IndexOf(this) : GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.SiblingIndex");
+            return _parent != null ? _parent._children.IndexOf(this) : GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+        }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.SiblingIndex");
             var list = _parent?._children;
             if (list == null)
             {
@@ -25,6 +31,7 @@ public sealed partial class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         GameObject.ThrowIfDestroyed();
+        ThreadGuard.Check(GameObject, "Transform.SetParent");
         if (parent == _parent)
         {
             return;
@@ -90,11 +97,19 @@ public sealed partial class Transform
         }
 
         Lifecycle.OnParentChanged(GameObject);
+
+        // Destroying the old parent already marked this subtree; now that it has left that parent's removal it
+        // is removed on its own at the end of the frame instead of staying pending for ever.
+        if (GameObject.IsPendingDestroy && GameObject.Scene != null)
+        {
+            GameObject.Scene.Host.RequeuePendingObject(GameObject);
+        }
     }
 
     /// <summary>Every child becomes a scene root with its world pose kept; takes effect at once.</summary>
     public void DetachChildren()
     {
+        ThreadGuard.Check(GameObject, "Transform.DetachChildren");
         while (_children.Count > 0)
         {
             _children[^1].SetParentForce(null);

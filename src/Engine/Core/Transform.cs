@@ -30,12 +30,20 @@ public sealed partial class Transform
 
     internal List<Transform> ChildrenList => _children;
 
-    public Transform? Parent => _parent;
+    public Transform? Parent
+    {
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.Parent");
+            return _parent;
+        }
+    }
 
     public Transform Root
     {
         get
         {
+            ThreadGuard.Check(GameObject, "Transform.Root");
             var t = this;
             while (t._parent != null)
             {
@@ -46,15 +54,32 @@ public sealed partial class Transform
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount
+    {
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.ChildCount");
+            return _children.Count;
+        }
+    }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index)
+    {
+        ThreadGuard.Check(GameObject, "Transform.GetChild");
+        return _children[index];
+    }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.LocalPosition");
+            return _localPosition;
+        }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.LocalPosition");
             _localPosition = value;
             MarkDirty();
         }
@@ -62,9 +87,15 @@ public sealed partial class Transform
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.LocalRotation");
+            return _localRotation;
+        }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.LocalRotation");
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -72,9 +103,15 @@ public sealed partial class Transform
 
     public Vector3 LocalScale
     {
-        get => _localScale;
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.LocalScale");
+            return _localScale;
+        }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.LocalScale");
             _localScale = value;
             MarkDirty();
         }
@@ -90,19 +127,26 @@ public sealed partial class Transform
     {
         get
         {
+            ThreadGuard.Check(GameObject, "Transform.Position");
             Clean();
             return _localToWorld.Translation;
         }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.Position");
             if (_parent == null)
             {
-                LocalPosition = value;
-                return;
+                _localPosition = value;
+            }
+            else
+            {
+                _parent.Clean();
+                Matrix4x4.Invert(_parent._localToWorld, out var inv);
+                _localPosition = Vector3.Transform(value, inv);
             }
 
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            MarkDirty();
         }
     }
 
@@ -110,13 +154,23 @@ public sealed partial class Transform
     {
         get
         {
+            ThreadGuard.Check(GameObject, "Transform.Rotation");
             Clean();
             return _worldRotation;
         }
+
         set
         {
+            ThreadGuard.Check(GameObject, "Transform.Rotation");
             value = Quaternion.Normalize(value);
-            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+            if (_parent != null)
+            {
+                _parent.Clean();
+                value = Quaternion.Normalize(Quaternion.Inverse(_parent._worldRotation) * value);
+            }
+
+            _localRotation = value;
+            MarkDirty();
         }
     }
 
@@ -130,6 +184,7 @@ public sealed partial class Transform
     {
         get
         {
+            ThreadGuard.Check(GameObject, "Transform.LossyScale");
             Clean();
             return _lossyScale;
         }
@@ -139,6 +194,7 @@ public sealed partial class Transform
     {
         get
         {
+            ThreadGuard.Check(GameObject, "Transform.LocalToWorld");
             Clean();
             return _localToWorld;
         }
@@ -218,9 +274,10 @@ public sealed partial class Transform
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _lossyScale = _parent.LossyScale * _localScale;
+            _parent.Clean();
+            _localToWorld = local * _parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale;
         }
 
         _dirty = false;

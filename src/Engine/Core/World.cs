@@ -58,6 +58,7 @@ public static class World
     public static void FindAll<T>(List<T> into)
         where T : class
     {
+        ThreadGuard.Check("World.FindAll");
         into.Clear();
         var host = EngineHost.RequireCurrent();
         var scene = host.ActiveScene;
@@ -89,6 +90,7 @@ public static class World
     public static T? FindFirst<T>()
         where T : class
     {
+        ThreadGuard.Check("World.FindFirst");
         var host = EngineHost.RequireCurrent();
         var scene = host.ActiveScene;
         Component? best = null;
@@ -119,6 +121,7 @@ public static class World
     public static T? FindFirstInHierarchy<T>(Scene scene, bool includeInactive = true)
         where T : class
     {
+        ThreadGuard.Check("World.FindFirstInHierarchy");
         foreach (var root in scene.RootList)
         {
             var found = PreOrder<T>(root, includeInactive);

@@ -54,7 +54,12 @@ public sealed partial class Container
             }
             catch (InjectionException ex) when (logErrors)
             {
+                // A set-up error: the field stays null and the rest of the object and its hierarchy go on.
                 Log.Error(ex.Message);
+            }
+            catch (Exception ex) when (logErrors && ex is not InjectionException)
+            {
+                Log.Error(request.Fail($"{ex.GetType().Name}: {ex.Message}"));
             }
         }
     }
@@ -187,7 +192,15 @@ public sealed partial class Container
             {
                 var requester = request.Requester is Type ? null : request.Requester;
                 var context = new InjectContext(scope, request.Type, requester, request.Member, request.Optional);
-                value = binding.Method!(context);
+                try
+                {
+                    value = binding.Method!(context);
+                }
+                catch (Exception ex) when (ex is not InjectionException)
+                {
+                    throw new InjectionException(request.Fail($"its factory method threw {ex.GetType().Name}: {ex.Message}"), ex);
+                }
+
                 if (value == null && !request.Optional)
                 {
                     throw new InjectionException(request.Fail("its factory method returned null"));
@@ -268,10 +281,16 @@ public sealed partial class Container
         {
             instance = constructors[0].Invoke(args);
         }
+        catch (TargetInvocationException ex) when (ex.InnerException is InjectionException inner)
+        {
+            // The constructor resolved something itself and that failed: keep the deeper message.
+            ExceptionDispatchInfo.Capture(inner).Throw();
+            throw;
+        }
         catch (TargetInvocationException ex) when (ex.InnerException != null)
         {
-            ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-            throw;
+            var inner = ex.InnerException;
+            throw new InjectionException(request.Fail($"the constructor of {TypeNames.Of(type)} threw {inner.GetType().Name}: {inner.Message}"), inner);
         }
 
         InjectFields(instance, request, logErrors: false);

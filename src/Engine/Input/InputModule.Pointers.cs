@@ -226,7 +226,8 @@ public sealed partial class InputModule
             return null;
         }
 
-        if (_joystickArea is not { IsAlive: true, IsPendingDestroy: false } cached || cached.Name != name)
+        // A hidden cached area is looked up again: a shown namesake takes over.
+        if (_joystickArea is not { IsAlive: true, IsPendingDestroy: false, ActiveInHierarchy: true } cached || cached.Name != name)
         {
             _joystickArea = UiObjects.Find(name);
         }

@@ -3,9 +3,14 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>Finds UI objects by path: the first segment names an object anywhere in the loaded scene, later
-/// segments name children, and "#n" is the n-th child.</summary>
+/// segments name children, and "#n" is the n-th child. Active objects are preferred over hidden namesakes.</summary>
 public static class UiObjects
 {
+    /// <summary>
+    /// The object at <paramref name="path"/>. When several objects carry the first segment's name (a hidden copy of a
+    /// panel beside the shown one), the first whose whole path leads to an object active in the hierarchy wins;
+    /// failing that, the first that resolves at all.
+    /// </summary>
     public static GameObject? Find(string path)
     {
         var host = EngineHost.Current;
@@ -15,34 +20,40 @@ public static class UiObjects
         }
 
         var segments = path.Split('/');
-        GameObject? current = null;
+        GameObject? fallback = null;
         foreach (var root in host.ActiveScene.RootObjects)
         {
-            current = FindByName(root.Transform, segments[0]);
-            if (current != null)
+            if (Search(root.Transform, segments, ref fallback) is { } found)
             {
-                break;
+                return found;
             }
         }
 
-        for (var i = 1; i < segments.Length && current != null; i++)
-        {
-            current = Child(current.Transform, segments[i]);
-        }
-
-        return current;
+        return fallback;
     }
 
-    private static GameObject? FindByName(Transform t, string name)
+    /// <summary>Pre-order walk; returns the first active resolution and keeps the first inactive one aside.</summary>
+    private static GameObject? Search(Transform t, string[] segments, ref GameObject? fallback)
     {
-        if (t.GameObject.Name == name && !t.GameObject.IsPendingDestroy)
+        if (t.GameObject.Name == segments[0] && !t.GameObject.IsPendingDestroy)
         {
-            return t.GameObject;
+            var current = t.GameObject;
+            for (var i = 1; i < segments.Length && current != null; i++)
+            {
+                current = Child(current.Transform, segments[i]);
+            }
+
+            if (current is { ActiveInHierarchy: true })
+            {
+                return current;
+            }
+
+            fallback ??= current;
         }
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            if (FindByName(t.GetChild(i), name) is { } found)
+            if (Search(t.GetChild(i), segments, ref fallback) is { } found)
             {
                 return found;
             }

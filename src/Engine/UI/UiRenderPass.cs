@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <summary>
 /// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
 /// the 3D meshes (each world-space canvas on its own plane at its transform, facing the main camera unless
-/// <see cref="Canvas.FaceCamera"/> is off), and
+/// <see cref="Canvas.FaceCamera"/> is off or an <see cref="ITurnsWorldCanvas"/> component turns it), and
 /// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
 /// each in pre-order). Reads state only.
 /// </summary>
@@ -70,7 +70,7 @@ public static class UiRenderPass
     /// <summary>Where canvas unit (0, 0) lands and the world length of one unit along x and y.</summary>
     private static (Vector3 Origin, Vector3 Right, Vector3 Up) WorldPlane(Canvas canvas)
     {
-        if (canvas.FaceCamera && Camera.Main is { } cam)
+        if (canvas.FaceCamera && !IsTurnedByComponent(canvas) && Camera.Main is { } cam)
         {
             var t = canvas.Transform;
             var rt = canvas.GameObject.GetComponent<RectTransform>()!;
@@ -83,6 +83,23 @@ public static class UiRenderPass
 
         var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
         return (origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin);
+    }
+
+    /// <summary>Whether an enabled <see cref="ITurnsWorldCanvas"/> sits on the canvas's object or above it.</summary>
+    private static bool IsTurnedByComponent(Canvas canvas)
+    {
+        for (var t = canvas.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.ComponentList)
+            {
+                if (c is ITurnsWorldCanvas && c.Enabled)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static void DrawTree(IUiPainter painter, Transform t, float scale)

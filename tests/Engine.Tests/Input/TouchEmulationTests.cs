@@ -117,6 +117,33 @@ public sealed class TouchEmulationTests : IDisposable
     }
 
     [Fact]
+    public void Taps_and_the_stick_reach_the_shown_object_when_a_hidden_copy_of_it_comes_first()
+    {
+        // A hidden keyboard-mode panel built ahead of the shown one, carrying the same names.
+        var hidden = UiFixture.Box("HiddenPanel", _f.Canvas("Desk"), 0, 0, 800, 600);
+        hidden.GameObject.SetActive(false);
+        var shownHud = _f.Canvas("Touch");
+        var hiddenAttack = _f.Widget("AttackButton", hidden, 0, 0, 60, 60);
+        var hiddenPanel = UiFixture.Box("WeaponPanel", hidden, 0, 500, 300, 100);
+        _f.Widget("HiddenSlot", hiddenPanel, 0, 0, 100, 100);
+        var panel = UiFixture.Box("WeaponPanel", shownHud, 0, 500, 300, 100);
+        _f.Widget("Slot", panel, 0, 0, 100, 100);
+        _attack.GameObject.Transform.SetParent(shownHud.Transform, false);
+        _stick.GameObject.SetActive(false);
+        var shownStick = _f.Widget("MoveStick", shownHud, 50, 300, 200, 200);
+
+        _f.Input.TapKey(KeyCode.F).TapKey(KeyCode.Digit1).PressKey(KeyCode.W);
+        _f.Frame();
+
+        Assert.Empty(hiddenAttack.Data);
+        Assert.Equal(["AttackButton:down", "AttackButton:up", "AttackButton:click"], EventsOf("AttackButton"));
+        Assert.Equal(["Slot:down", "Slot:up", "Slot:click"], EventsOf("Slot"));
+        Assert.Empty(EventsOf("HiddenSlot"));
+        Assert.Equal(["MoveStick:down", "MoveStick:drag"], EventsOf("MoveStick"));
+        Assert.All(shownStick.Data, d => Assert.Same(shownStick.GameObject, d.PressTarget));
+    }
+
+    [Fact]
     public void Focus_loss_during_a_virtual_drag_gives_one_up_without_click_and_releases_every_key()
     {
         _f.Input.PressKey(KeyCode.W).PressKey(KeyCode.F);

@@ -130,6 +130,44 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.False(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out _));
     }
 
+    [Fact]
+    public void A_component_that_turns_the_sign_stops_the_canvas_from_facing_the_camera()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.Transform.Rotation = MathX.Euler(0, 90, 0);
+        var root = new GameObject("Mob");
+        var go = new GameObject("Label");
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.Position = new Vector3(0, 0, 10);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2, 2);
+        string Plane()
+        {
+            _painter.Calls.Clear();
+            UiRenderPass.DrawWorldCanvases(_painter);
+            return Rounded(_painter.Calls[0]);
+        }
+
+        var facing = Plane();
+        Assert.Equal("plane <0, -1, 11> <0, 0, -1> <0, 1, 0>", facing);
+
+        // On the canvas's object or above it, enabled: the transform's own turn shows.
+        foreach (var holder in new[] { go, root })
+        {
+            var turner = holder.AddComponent<SignTurner>();
+            Assert.Equal("plane <-1, -1, 10> <1, 0, 0> <0, 1, 0>", Plane());
+            turner.Enabled = false;
+            Assert.Equal(facing, Plane());
+            World.Destroy(turner);
+            _f.Frame();
+        }
+    }
+
+    private sealed class SignTurner : Component, ITurnsWorldCanvas
+    {
+    }
+
     private static string Rounded(string text) => System.Text.RegularExpressions.Regex.Replace(
         text, @"-?\d+\.\d+(E-?\d+)?", m => Math.Round(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture), 3).ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("-0,", "0,").Replace("<-0", "<0");
 

@@ -101,7 +101,7 @@ public sealed class LocalizationTests : IDisposable
         File.WriteAllText(Path.Combine(_platform.ContentRoot, "localization", "locales.json"), "[ { \"code\": \"en\" }, { \"code\": \"ru\" } ]");
         var set = _manager.SetLangAndInit(LangType.ES);
         _platform.Host.RunUntil(() => set.IsCompleted, 10);
-        Assert.True(set.IsFaulted);
+        Assert.IsType<InvalidOperationException>(set.Exception!.InnerException);
 
         var fresh = new VantorLocalizationManagerImpl();
         fresh.SetOnLocaleChanged(_ => throw new InvalidOperationException("listener broke"));

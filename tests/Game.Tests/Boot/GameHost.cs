@@ -1,0 +1,88 @@
+using Engine.Core;
+using Engine.Data;
+using Engine.DI;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Scenes;
+using Game.DI;
+using EngineLocalization = Engine.Localization.Localization;
+
+namespace Game.Tests.Boot;
+
+/// <summary>
+/// The whole game on a headless host: the shipped content, the real project installer and the scenes' own
+/// installers, fixed 1/60 s frames and a save folder of its own. Code-built scenes may be added beside the data
+/// scenes; they go through the same composition root.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public GameHost(string? firstScene = null, CodeSceneSource? extraScenes = null, int seed = 1)
+    {
+        // A faulted task that an earlier test dropped is reported when it is collected; collect it now, before this
+        // host's log exists, so it cannot show up as an error of this game.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        PlatformSdk.ResetForTests();
+        var content = GameBoot.OpenContent(ContentRoot);
+        var options = GameBoot.Options(content, Backend, seed: seed);
+        ISceneSource scenes = new ContentSceneSource(content);
+        if (extraScenes != null)
+        {
+            scenes = new MergedSceneSource(scenes, extraScenes);
+        }
+
+        if (firstScene != null)
+        {
+            scenes = new FirstSceneSource(scenes, firstScene);
+        }
+
+        Host = new EngineHost(new EngineHostOptions { Backend = Backend, Scenes = scenes, Seed = seed, Boot = options.Boot });
+        Host.BindToCurrentThread();
+    }
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public HeadlessBackend Backend { get; } = new();
+
+    public EngineHost Host { get; }
+
+    public Container Project => ProjectContext.ProjectScope(Host)!;
+
+    public Container Scene => Host.ActiveScene.Container!;
+
+    public IReadOnlyList<string> Errors => [.. Host.Log.Errors.Select(e => e.Text)];
+
+    /// <summary>Loads a scene and runs into its first frame.</summary>
+    public void Load(string scene)
+    {
+        SceneLoader.LoadScene(scene);
+        Host.RunUntil(() => Host.ActiveScene.Name == scene && !SceneLoader.IsSwitchPending, 10);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlatformSdk.ResetForTests();
+        EngineLocalization.ResetForTests();
+        Time.TimeScale = 1;
+    }
+
+    private sealed class MergedSceneSource(ISceneSource first, ISceneSource second) : ISceneSource
+    {
+        public IReadOnlyList<string> BuildList { get; } = [.. first.BuildList, .. second.BuildList];
+
+        public bool Contains(string name) => first.Contains(name) || second.Contains(name);
+
+        public void Populate(string name, Scene scene)
+        {
+            if (first.Contains(name))
+            {
+                first.Populate(name, scene);
+            }
+            else
+            {
+                second.Populate(name, scene);
+            }
+        }
+    }
+}
