@@ -11,6 +11,7 @@ public sealed class LaunchOptions
           --screenshot PATH        write frame N (--frames, default 120) to PATH as PNG, then exit
           --headless               no window, no GPU: the headless backend
           --scene NAME             start in scene NAME instead of the first of the build list
+          --window WxH             window size in pixels (default 1280x720)
           --seed N                 seed of the game's random stream (default: the time)
           --data PATH              content folder (default: content/ next to the program)
           --no-audio               do not open the audio device
@@ -31,6 +32,10 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
 
     public int? Seed { get; private set; }
+
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
 
     public string? DataPath { get; private set; }
 
@@ -91,6 +96,25 @@ public sealed class LaunchOptions
                     }
 
                     options.Scene = scene;
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, arg, out var window, out error))
+                    {
+                        return false;
+                    }
+
+                    var parts = window.Split('x');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                        || width < 1 || height < 1)
+                    {
+                        error = $"--window needs WIDTHxHEIGHT in pixels, got '{window}'";
+                        return false;
+                    }
+
+                    options.WindowWidth = width;
+                    options.WindowHeight = height;
                     break;
                 case "--data":
                     if (!TryValue(args, ref i, arg, out var data, out error))

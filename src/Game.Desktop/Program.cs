@@ -98,9 +98,18 @@ public static class Program
 
         EngineHostOptions hostOptions;
         RaylibBackend? window = null;
-        if (isCodeScene)
+        if (ScreensTestScene.Handles(sceneName))
         {
-            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
+            // The screens come from the game's templates over the project's services; saves go to a scratch folder.
+            var content = GameBoot.OpenContent(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Width = options.WindowWidth, Height = options.WindowHeight });
+            window = backend as RaylibBackend;
+            var game = GameBoot.Options(content, backend, null, options.Seed);
+            hostOptions = new EngineHostOptions { Backend = backend, Scenes = ScreensScenes(sceneName!), Seed = options.Seed, Boot = game.Boot };
+        }
+        else if (isCodeScene)
+        {
+            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Width = options.WindowWidth, Height = options.WindowHeight });
             window = backend as RaylibBackend;
             hostOptions = new EngineHostOptions
             {
@@ -127,11 +136,11 @@ public static class Program
             var content = GameBoot.OpenContent(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
             if (sceneName != null && !content.ReadBuildList().Contains(sceneName))
             {
-                Console.Error.WriteLine($"error: unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}");
+                Console.Error.WriteLine($"error: unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList.Concat(ScreensTestScene.Names))}");
                 return ExitUsage;
             }
 
-            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
+            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Width = options.WindowWidth, Height = options.WindowHeight });
             window = backend as RaylibBackend;
             var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
             hostOptions = GameBoot.Options(content, backend, audio, options.Seed, dataFolder, firstScene: sceneName);
@@ -196,6 +205,17 @@ public static class Program
         foreach (var (name, build) in all.OrderBy(s => s.Name == first ? 0 : 1))
         {
             source.Add(name, build);
+        }
+
+        return source;
+    }
+
+    private static CodeSceneSource ScreensScenes(string first)
+    {
+        var source = new CodeSceneSource();
+        foreach (var name in ScreensTestScene.Names.OrderBy(n => n == first ? 0 : 1))
+        {
+            source.Add(name, scene => ScreensTestScene.Build(scene, name));
         }
 
         return source;

@@ -3,6 +3,7 @@
 
 using Engine.Core;
 using Engine.DI;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Features.UI.ProgressBar;
 using Game.Main.Core.Factories;
@@ -41,6 +42,10 @@ public sealed class RebirthMenuUI : BaseGameMenuUI
     [Designer]
     private Button? _rebirthButton;
 
+    /// <summary>The rebirth button's look while it is off.</summary>
+    [Designer]
+    private Color _disabledButtonColor = new(0.36f, 0.4f, 0.52f, 1f);
+
     /// <summary>Shown only in the final state, in place of the rows.</summary>
     [Designer]
     private GameObject? _finalState;
@@ -64,6 +69,7 @@ public sealed class RebirthMenuUI : BaseGameMenuUI
     private ILangManager? _langManager;
 
     private bool _isRebirthRunning;
+    private Color? _buttonColor;
 
     /// <summary>Whether the screen shows its final state: the user has made every rebirth the table holds.</summary>
     public bool IsFinalState { get; private set; }
@@ -94,10 +100,7 @@ public sealed class RebirthMenuUI : BaseGameMenuUI
         var row = rebirth.GetCurrentLevel();
         IsFinalState = row == null;
         _finalState?.SetActive(IsFinalState);
-        if (_rebirthButton != null)
-        {
-            _rebirthButton.Interactable = !IsFinalState;
-        }
+        SetButtonEnabled(!IsFinalState);
 
         if (row == null)
         {
@@ -154,6 +157,21 @@ public sealed class RebirthMenuUI : BaseGameMenuUI
     }
 
     protected override void OnEnable() => Refresh();
+
+    private void SetButtonEnabled(bool isEnabled)
+    {
+        if (_rebirthButton == null)
+        {
+            return;
+        }
+
+        _rebirthButton.Interactable = isEnabled;
+        if (_rebirthButton.GetComponent<Image>() is { } image)
+        {
+            _buttonColor ??= image.Color;
+            image.Color = isEnabled ? _buttonColor.Value : _disabledButtonColor;
+        }
+    }
 
     private async Task RebirthFlow()
     {
