@@ -93,6 +93,13 @@ public static class Program
         }
 
         var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DataFolderLock.InUseMessage(dataFolder));
+            return ExitFailed;
+        }
+
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
         Log.AddSink(fileLog);
 

@@ -64,15 +64,24 @@ public sealed partial class EngineHost : IDisposable
         Backend = options.Backend ?? new HeadlessBackend();
         Scenes = options.Scenes;
         Backend.Attach(this);
-        options.Boot?.Invoke(this);
+        try
+        {
+            options.Boot?.Invoke(this);
 
-        if (Scenes != null && options.LoadFirstScene && Scenes.BuildList.Count > 0)
-        {
-            LoadSceneNow(Scenes.BuildList[0]);
+            if (Scenes != null && options.LoadFirstScene && Scenes.BuildList.Count > 0)
+            {
+                LoadSceneNow(Scenes.BuildList[0]);
+            }
+            else
+            {
+                ActiveScene = new Scene(this, "Empty", -1) { State = SceneState.Live };
+            }
         }
-        else
+        catch
         {
-            ActiveScene = new Scene(this, "Empty", -1) { State = SceneState.Live };
+            // A host that failed to boot (bad designer data, say) must not stay current and block the next one.
+            Dispose();
+            throw;
         }
     }
 

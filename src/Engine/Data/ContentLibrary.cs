@@ -222,6 +222,7 @@ public sealed class ContentLibrary
             throw new DataLoadException(new DataError(relativePath, "$", "file not found"));
         }
 
+        DesignerJsonText.Check(full, relativePath);
         using var doc = StrictJson.Parse(File.ReadAllText(full), relativePath);
         return doc.RootElement.Clone();
     }
@@ -322,6 +323,11 @@ public sealed class ContentLibrary
             if (!File.Exists(FullPath(key)))
             {
                 throw new DataLoadException(new DataError(key, "$", "file not found"));
+            }
+
+            if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                DesignerJsonText.Check(FullPath(key), key);
             }
 
             try

@@ -8,8 +8,24 @@ namespace Engine.Data;
 /// </summary>
 public static class DataValidator
 {
+    private const string LocaleListPath = Localization.LocalizationFiles.Folder + "/" + Localization.LocalizationFiles.LocaleListFile;
+
     private static readonly Lock _lock = new();
     private static readonly List<(string Suffix, Action<ContentLibrary, string> Validate)> _kinds = [];
+    private static readonly Dictionary<string, string> _required = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes a file that the program cannot start without an error when it is missing: <paramref name="what"/>
+    /// says what it holds, for the message.
+    /// </summary>
+    public static void RequireFile(string path, string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        lock (_lock)
+        {
+            _required[path] = what;
+        }
+    }
 
     /// <summary>
     /// Adds a file kind that is not an asset (or needs more than loading) to validation: the action gets the library
@@ -65,9 +81,25 @@ public static class DataValidator
         }
 
         (string Suffix, Action<ContentLibrary, string> Validate)[] kinds;
+        KeyValuePair<string, string>[] required;
         lock (_lock)
         {
             kinds = [.. _kinds];
+            required = [.. _required];
+        }
+
+        foreach (var (path, what) in required.OrderBy(r => r.Key, StringComparer.Ordinal))
+        {
+            if (!files.Contains(path))
+            {
+                errors.Add(new DataError(path, "$", $"file not found: {what} is required"));
+            }
+        }
+
+        // The locale list is read by localization, not by an asset loader; it is checked here all the same.
+        if (files.Contains(LocaleListPath))
+        {
+            errors.AddRange(Localization.LocalizationFiles.ValidateLocales(library.Root, LocaleListPath));
         }
 
         foreach (var file in files)

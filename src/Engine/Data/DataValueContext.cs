@@ -366,14 +366,13 @@ public sealed partial class DataValueContext
             return WrongKind(json, type, path);
         }
 
-        if (type == typeof(float))
+        if (type == typeof(float) || type == typeof(double))
         {
-            return (float)json.GetDouble();
-        }
-
-        if (type == typeof(double))
-        {
-            return json.GetDouble();
+            // A float field cannot hold 1e39 and no field holds 1e400: both would read as infinity.
+            var number = json.GetDouble();
+            return type == typeof(float)
+                ? float.IsFinite((float)number) ? (float)number : Fail(path, $"{json.GetRawText()} is out of range for a float")
+                : double.IsFinite(number) ? number : Fail(path, $"{json.GetRawText()} is out of range for a double");
         }
 
         if (!json.TryGetDecimal(out var d))
@@ -419,7 +418,14 @@ public sealed partial class DataValueContext
                 return null;
             }
 
-            result[i++] = (float)item.GetDouble();
+            var number = (float)item.GetDouble();
+            if (!float.IsFinite(number))
+            {
+                Fail(StrictJson.Index(path, i), $"{item.GetRawText()} is out of range for a float");
+                return null;
+            }
+
+            result[i++] = number;
         }
 
         return result;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Data;
 
 namespace Engine.Localization;
 
@@ -9,6 +10,9 @@ internal static class LocalizationFiles
 {
     public const string Folder = "localization";
     public const string LocaleListFile = "locales.json";
+
+    private const string JsonPathKey = "jsonPath";
+    private const string ProblemKey = "problem";
 
     // Designer files: comments and trailing commas are fine, like the rest of the designer data.
     private static readonly JsonDocumentOptions _options = new()
@@ -23,7 +27,7 @@ internal static class LocalizationFiles
         using var doc = Parse(path);
         if (doc.RootElement.ValueKind != JsonValueKind.Array)
         {
-            throw new InvalidDataException($"{path}: $: expected an array of {{code, name}}");
+            throw Bad(path, "$", "expected an array of {code, name}");
         }
 
         var locales = new List<Locale>();
@@ -33,26 +37,49 @@ internal static class LocalizationFiles
             var at = $"$[{index}]";
             if (item.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException($"{path}: {at}: expected an object with code and name");
+                throw Bad(path, at, "expected an object with code and name");
             }
 
             var code = ReadString(item, "code", path, at);
             if (string.IsNullOrWhiteSpace(code))
             {
-                throw new InvalidDataException($"{path}: {at}.code: a locale needs a code");
+                throw Bad(path, at + ".code", "a locale needs a code");
             }
 
             var name = ReadString(item, "name", path, at) ?? code;
             if (locales.Exists(l => l.Code == code))
             {
-                throw new InvalidDataException($"{path}: {at}.code: locale \"{code}\" is listed twice");
+                throw Bad(path, at + ".code", $"locale \"{code}\" is listed twice");
             }
 
             locales.Add(new Locale(code, name, CultureFor(code)));
             index++;
         }
 
+        if (locales.Count == 0)
+        {
+            // Nothing could be shown in any language, and the selected locale would have no position 0.
+            throw Bad(path, "$", "the locale list is empty; at least one locale is needed");
+        }
+
         return locales;
+    }
+
+    /// <summary>
+    /// The designer-data check of the locale list: its problems as errors naming the file (as
+    /// <paramref name="file"/>) and the field.
+    /// </summary>
+    public static IReadOnlyList<DataError> ValidateLocales(string contentRoot, string file)
+    {
+        try
+        {
+            ReadLocales(contentRoot);
+            return [];
+        }
+        catch (InvalidDataException ex)
+        {
+            return [new DataError(file, ex.Data[JsonPathKey] as string ?? "$", ex.Data[ProblemKey] as string ?? ex.Message)];
+        }
     }
 
     /// <summary>The locale's tables ordered by file name; a missing folder gives none and a warning.</summary>
@@ -122,14 +149,33 @@ internal static class LocalizationFiles
             throw new InvalidDataException($"{path}: cannot be read: {ex.Message}", ex);
         }
 
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(text, _options);
+            document = JsonDocument.Parse(text, _options);
         }
         catch (JsonException ex)
         {
             throw new InvalidDataException($"{path}: {ex.Message}", ex);
         }
+
+        // Text that cannot be read (not UTF-8, a lone surrogate escape) or a number beyond any range is bad data
+        // here as anywhere else, and must not escape as an InvalidOperationException from a text read below.
+        if (DesignerJsonText.Find(File.ReadAllBytes(path), path) is [var first, ..])
+        {
+            document.Dispose();
+            throw Bad(path, first.JsonPath, first.Message);
+        }
+
+        return document;
+    }
+
+    private static InvalidDataException Bad(string path, string jsonPath, string problem)
+    {
+        var error = new InvalidDataException($"{path}: {jsonPath}: {problem}");
+        error.Data[JsonPathKey] = jsonPath;
+        error.Data[ProblemKey] = problem;
+        return error;
     }
 
     private static string? ReadString(JsonElement obj, string member, string path, string at)
@@ -141,7 +187,7 @@ internal static class LocalizationFiles
 
         return v.ValueKind == JsonValueKind.String
             ? v.GetString()
-            : throw new InvalidDataException($"{path}: {at}.{member}: expected a string");
+            : throw Bad(path, $"{at}.{member}", "expected a string");
     }
 
     private static CultureInfo CultureFor(string code)

@@ -119,6 +119,15 @@ public abstract partial class KeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>For a store whose loaded table differs from what is on disk and should be written back.</summary>
+    private protected void MarkDirty()
+    {
+        lock (_gate)
+        {
+            _dirty = true;
+        }
+    }
+
     /// <summary>Writes the whole table now, dirty or not. A failure is logged and leaves the store dirty.</summary>
     public void Flush() => FlushCore(force: true);
 

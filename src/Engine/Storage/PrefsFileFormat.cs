@@ -53,10 +53,17 @@ internal static class PrefsFileFormat
         return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString());
     }
 
-    /// <summary>Reads a whole file. Anything but the exact shape fails with a short reason for the warning.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, StoredValue> entries, out string reason)
+    /// <summary>
+    /// Reads a whole file. A file that is not JSON, or not the shape above, is <see cref="PrefsReadOutcome.Unreadable"/>
+    /// with a short reason for the warning. A file of the right shape keeps every entry it can read: an entry whose
+    /// value is not one of the three kinds, holds text that cannot become a string, or is given twice with different
+    /// values is left out and named in <paramref name="dropped"/> (<see cref="PrefsReadOutcome.Damaged"/>).
+    /// </summary>
+    public static PrefsReadOutcome Read(
+        ReadOnlyMemory<byte> bytes, out Dictionary<string, StoredValue> entries, out List<string> dropped, out string reason)
     {
         entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        dropped = [];
 
         // Hand-edited files often carry a byte order mark, which the JSON reader refuses.
         if (bytes.Span.StartsWith("\uFEFF"u8))
@@ -67,31 +74,36 @@ internal static class PrefsFileFormat
         if (bytes.IsEmpty)
         {
             reason = "the file is empty";
-            return false;
+            return PrefsReadOutcome.Unreadable;
         }
 
         JsonDocument document;
         try
         {
+            // Duplicate members are allowed through the parser on purpose: they are found and judged below, one
+            // entry at a time, instead of silently letting the last copy win or refusing the whole file.
             document = JsonDocument.Parse(bytes);
         }
         catch (JsonException ex)
         {
             reason = $"not valid JSON: {ex.Message}";
-            return false;
+            return PrefsReadOutcome.Unreadable;
         }
 
         using (document)
         {
             try
             {
-                return TryReadRoot(document.RootElement, entries, out reason);
+                return ReadRoot(document.RootElement, entries, dropped, out reason);
             }
             catch (InvalidOperationException ex)
             {
-                // A lone surrogate escape (\uD800) parses as JSON but cannot become a string.
+                // Text that is valid JSON but no string (a lone surrogate escape, bytes that are not UTF-8) in a
+                // place that decides the file's shape.
+                entries.Clear();
+                dropped.Clear();
                 reason = $"unreadable text: {ex.Message}";
-                return false;
+                return PrefsReadOutcome.Unreadable;
             }
         }
     }
@@ -101,40 +113,125 @@ internal static class PrefsFileFormat
     public static bool TryParseFloat(string text, out float v) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, StoredValue> entries, out string reason)
+    private static PrefsReadOutcome ReadRoot(
+        JsonElement root, Dictionary<string, StoredValue> entries, List<string> dropped, out string reason)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             reason = "the top level is not an object";
-            return false;
+            return PrefsReadOutcome.Unreadable;
         }
 
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out var number) || number != Version)
+        var tables = new List<JsonElement>();
+        var versions = 0;
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.NameEquals("version"))
+            {
+                versions++;
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var number) || number != Version)
+                {
+                    reason = $"\"version\" is not {Version}";
+                    return PrefsReadOutcome.Unreadable;
+                }
+            }
+            else if (member.NameEquals("entries"))
+            {
+                if (member.Value.ValueKind != JsonValueKind.Object)
+                {
+                    reason = "\"entries\" is not an object";
+                    return PrefsReadOutcome.Unreadable;
+                }
+
+                tables.Add(member.Value);
+            }
+        }
+
+        if (versions == 0)
         {
             reason = $"\"version\" is not {Version}";
-            return false;
+            return PrefsReadOutcome.Unreadable;
         }
 
-        if (!root.TryGetProperty("entries", out var table) || table.ValueKind != JsonValueKind.Object)
+        if (tables.Count == 0)
         {
             reason = "\"entries\" is not an object";
-            return false;
+            return PrefsReadOutcome.Unreadable;
         }
 
-        foreach (var entry in table.EnumerateObject())
+        var notes = new List<string>();
+        if (versions > 1)
         {
-            if (!TryReadValue(entry.Value, out var value))
-            {
-                reason = $"entry \"{entry.Name}\" is not one of {{\"i\": int}}, {{\"f\": \"float\"}}, {{\"s\": \"text\"}}";
-                return false;
-            }
-
-            entries[entry.Name] = value;
+            notes.Add("\"version\" is given twice");
         }
 
-        reason = string.Empty;
-        return true;
+        if (tables.Count > 1)
+        {
+            // A second "entries" (an empty one, say) must not hide the first: both are read as one table.
+            notes.Add($"\"entries\" is given {tables.Count} times");
+        }
+
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        var unnamed = 0;
+        foreach (var table in tables)
+        {
+            foreach (var entry in table.EnumerateObject())
+            {
+                string key;
+                try
+                {
+                    key = entry.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    unnamed++;
+                    continue;
+                }
+
+                if (KeyValueStore.HasLoneSurrogate(key))
+                {
+                    unnamed++;
+                    continue;
+                }
+
+                if (refused.Contains(key))
+                {
+                    continue;
+                }
+
+                if (!TryReadValue(entry.Value, out var value))
+                {
+                    refused.Add(key);
+                    entries.Remove(key);
+                    dropped.Add(key);
+                    continue;
+                }
+
+                if (entries.TryGetValue(key, out var earlier))
+                {
+                    // The same key twice: harmless when both say the same, otherwise neither can be trusted.
+                    if (!earlier.SameAs(value))
+                    {
+                        refused.Add(key);
+                        entries.Remove(key);
+                        dropped.Add(key);
+                    }
+
+                    notes.Add($"\"{key}\" is given twice");
+                    continue;
+                }
+
+                entries[key] = value;
+            }
+        }
+
+        if (unnamed > 0)
+        {
+            notes.Add($"{unnamed} key(s) are not readable text");
+        }
+
+        reason = string.Join("; ", notes);
+        return dropped.Count > 0 || notes.Count > 0 ? PrefsReadOutcome.Damaged : PrefsReadOutcome.Whole;
     }
 
     private static bool TryReadValue(JsonElement element, out StoredValue value)
@@ -163,15 +260,32 @@ internal static class PrefsFileFormat
                 value = StoredValue.OfInt(i);
                 return true;
             case "f" when member.Value.ValueKind == JsonValueKind.String
-                && TryParseFloat(member.Value.GetString()!, out var f):
+                && TryGetText(member.Value, out var floatText) && TryParseFloat(floatText, out var f):
                 value = StoredValue.OfFloat(f);
                 return true;
-            case "s" when member.Value.ValueKind == JsonValueKind.String:
-                value = StoredValue.OfString(member.Value.GetString()!);
+            case "s" when member.Value.ValueKind == JsonValueKind.String && TryGetText(member.Value, out var text):
+                value = StoredValue.OfString(text);
                 return true;
             default:
                 return false;
         }
+    }
+
+    // A string token can still fail to become text: a lone surrogate escape ("\uD800") or bytes that are not UTF-8.
+    // Such text is dropped rather than repaired, so what loads is exactly what was written or nothing.
+    private static bool TryGetText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            text = string.Empty;
+            return false;
+        }
+
+        return !KeyValueStore.HasLoneSurrogate(text);
     }
 
     private static void AppendString(StringBuilder text, string value) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Data;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -44,45 +45,58 @@ public sealed class Sprite
 
     /// <summary>
     /// A <c>*.sprite.json</c> file: <c>{"shape": "Solid" | "RoundedRect", "size": [w, h], "color": "#RRGGBB[AA]",
-    /// "radius": r}</c>. Errors name the file and the JSON path.
+    /// "radius": r}</c>. Throws <see cref="DataLoadException"/> whose errors name the file and the field, so a bad
+    /// sprite is reported on its own file and not on the table that refers to it.
     /// </summary>
     public static Sprite Parse(string json, string file)
     {
-        JsonDocument doc;
-        try
+        using var doc = StrictJson.Parse(json, file);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{file}: {ex.Message}", ex);
+            throw Error(file, "$", $"expected a sprite object, got {root.ValueKind}");
         }
 
-        using (doc)
+        var shape = "Solid";
+        if (root.TryGetProperty("shape", out var sh))
         {
-            var root = doc.RootElement;
-            var shape = root.TryGetProperty("shape", out var sh) ? sh.GetString() : "Solid";
-            if (!root.TryGetProperty("size", out var size) || size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
-                || !size[0].TryGetSingle(out var w) || !size[1].TryGetSingle(out var h) || w <= 0 || h <= 0)
-            {
-                throw new InvalidDataException($"{file} $.size: [width, height] in pixels is required");
-            }
-
-            var color = Color.White;
-            if (root.TryGetProperty("color", out var c) && !Color.TryParseHex(c.GetString(), out color))
-            {
-                throw new InvalidDataException($"{file} $.color: \"#RRGGBB\" or \"#RRGGBBAA\" is required");
-            }
-
-            var name = System.IO.Path.GetFileName(file).Replace(".sprite.json", "", StringComparison.Ordinal);
-            return shape switch
-            {
-                "Solid" => Solid(color, w, h, name),
-                "RoundedRect" => RoundedRect(color, w, h, root.TryGetProperty("radius", out var r) ? r.GetSingle() : 0f, name),
-                _ => throw new InvalidDataException($"{file} $.shape: '{shape}' is not Solid or RoundedRect"),
-            };
+            shape = sh.ValueKind == JsonValueKind.String ? sh.GetString()! : throw Error(file, "$.shape", $"expected \"Solid\" or \"RoundedRect\", got {sh.ValueKind}");
         }
+
+        if (!root.TryGetProperty("size", out var size) || size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
+            || !TryReadFloat(size[0], out var w) || !TryReadFloat(size[1], out var h) || w <= 0 || h <= 0)
+        {
+            throw Error(file, "$.size", "[width, height] in pixels is required");
+        }
+
+        var color = Color.White;
+        if (root.TryGetProperty("color", out var c) && (c.ValueKind != JsonValueKind.String || !Color.TryParseHex(c.GetString(), out color)))
+        {
+            throw Error(file, "$.color", "\"#RRGGBB\" or \"#RRGGBBAA\" is required");
+        }
+
+        var radius = 0f;
+        if (root.TryGetProperty("radius", out var r) && (!TryReadFloat(r, out radius) || radius < 0))
+        {
+            throw Error(file, "$.radius", $"expected a corner radius in pixels (a number of 0 or more), got {r.ValueKind}");
+        }
+
+        var name = System.IO.Path.GetFileName(file).Replace(".sprite.json", "", StringComparison.Ordinal);
+        return shape switch
+        {
+            "Solid" => Solid(color, w, h, name),
+            "RoundedRect" => RoundedRect(color, w, h, radius, name),
+            _ => throw Error(file, "$.shape", $"'{shape}' is not Solid or RoundedRect"),
+        };
     }
 
     public override string ToString() => Name;
+
+    private static bool TryReadFloat(JsonElement json, out float value)
+    {
+        value = 0f;
+        return json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
+    private static DataLoadException Error(string file, string jsonPath, string message) => new(new DataError(file, jsonPath, message));
 }

@@ -32,6 +32,10 @@ public static class GameBoot
 
         // The game's data names sprites, which only the UI teaches the loader; validation runs without a UI module.
         UiData.Register();
+
+        // The game cannot start without its project installer or a language to show.
+        DataValidator.RequireFile(ContentLibrary.ProjectFile, "the project installer");
+        DataValidator.RequireFile("localization/locales.json", "the locale list");
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);
@@ -46,7 +50,8 @@ public static class GameBoot
         int? seed = null,
         string? dataFolder = null,
         KeyValueStore? store = null,
-        string? firstScene = null)
+        string? firstScene = null,
+        Installer? projectInstaller = null)
     {
         ISceneSource scenes = new ContentSceneSource(content);
         if (firstScene != null)
@@ -74,7 +79,7 @@ public static class GameBoot
                     InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
                     TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
                 UiModule.Install(host);
-                ProjectContext.Install(host, Assets.Load<Installer>("project.json"));
+                ProjectContext.Install(host, projectInstaller ?? Assets.Load<Installer>("project.json"));
             },
         };
     }

@@ -67,16 +67,17 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         store.SetInt("gems", 1);
         store.FlushIfDirty();
 
-        Assert.True(File.Exists(_folder.PrefsPath + ".tmp"));
+        Assert.True(File.Exists(store.TempPath));
         var restarted = new FileKeyValueStore(_folder.PrefsPath);
         Assert.Equal(10, restarted.GetInt("coins"));
         Assert.False(restarted.HasKey("gems"));
         Assert.Empty(_folder.Capture.Warnings);
 
-        // The leftover temporary file is simply overwritten by the next save.
+        // Nothing will ever rename the leftover temporary file, so the next start removes it.
+        Assert.False(File.Exists(store.TempPath));
         restarted.SetInt("coins", 11);
         restarted.FlushIfDirty();
-        Assert.False(File.Exists(_folder.PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_folder.Root, "prefs.json.tmp*"));
         Assert.Equal(11, new FileKeyValueStore(_folder.PrefsPath).GetInt("coins"));
     }
 
@@ -152,5 +153,38 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         }
 
         Assert.Empty(_folder.Capture.Warnings);
+    }
+
+    [Fact]
+    public void Two_writers_of_one_file_never_leave_it_unreadable()
+    {
+        // Two copies of the game on one folder used to share one temporary file: one truncated it while the other
+        // renamed it, and the save became empty. Each writer now has its own temporary file, and a rename is atomic.
+        var first = new FileKeyValueStore(_folder.PrefsPath);
+        var second = new FileKeyValueStore(_folder.PrefsPath);
+        Assert.NotEqual(first.TempPath, second.TempPath);
+        var filler = new string('x', 4000);
+
+        for (var round = 0; round < 40; round++)
+        {
+            Parallel.Invoke(
+                () => Write(first, "first", round),
+                () => Write(second, "second", round));
+
+            var bytes = File.ReadAllBytes(_folder.PrefsPath);
+            Assert.Equal(PrefsReadOutcome.Whole, PrefsFileFormat.Read(bytes, out var entries, out _, out _));
+            Assert.Contains(entries.Keys, k => k.EndsWith("-filler", StringComparison.Ordinal));
+        }
+
+        Assert.Empty(_folder.Capture.Warnings);
+
+        void Write(FileKeyValueStore store, string name, int round)
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                store.SetString(name + "-filler", filler + round + i);
+                store.FlushIfDirty();
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Data;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -133,7 +134,7 @@ public sealed class RectMathTests : IDisposable
         Assert.Equal(8f, s.CornerRadius);
         Assert.Equal("pill", s.Name);
 
-        var ex = Assert.Throws<InvalidDataException>(() => Sprite.Parse("""{ "size": [64] }""", "icons/bad.sprite.json"));
-        Assert.Contains("icons/bad.sprite.json $.size", ex.Message, StringComparison.Ordinal);
+        var ex = Assert.Throws<DataLoadException>(() => Sprite.Parse("""{ "size": [64] }""", "icons/bad.sprite.json"));
+        Assert.Contains("icons/bad.sprite.json: $.size", ex.Message, StringComparison.Ordinal);
     }
 }

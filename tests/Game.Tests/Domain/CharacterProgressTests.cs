@@ -133,7 +133,7 @@ public sealed class CharacterProgressTests
         var progress = NewService().GetProgress(USER);
 
         Assert.Empty(progress.ResidenceMobsIDs);
-        Assert.Contains("Stored mob list of \"progress_mobs_Player1\" is unreadable; reading it as empty", log.Texts(LogLevel.Warning));
+        Assert.Contains("Stored mob list of \"progress_mobs_Player1\" is unreadable; reading it as empty (no mobs)", log.Texts(LogLevel.Warning));
         Assert.Equal(stored, _store.GetString("progress_mobs_Player1"));
         Assert.False(_store.IsDirty);
     }

@@ -74,7 +74,12 @@ internal sealed class ConfigStartUp
     private async Task Sequence()
     {
         var init = ((IConfigs)Configs).Init();
-        _ = init.ContinueWith(_ => InitEndedOnMain = _host.IsMainThread, TaskContinuationOptions.ExecuteSynchronously);
+        // The main thread is busy right here, so a start-up that is already over by now ended on a worker; a
+        // continuation attached to a finished task would run inline here and report the main thread instead.
+        if (!init.IsCompleted)
+        {
+            _ = init.ContinueWith(_ => InitEndedOnMain = _host.IsMainThread, TaskContinuationOptions.ExecuteSynchronously);
+        }
         await init;
         ResumedOnMain = _host.IsMainThread;
     }

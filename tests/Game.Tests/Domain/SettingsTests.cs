@@ -171,7 +171,9 @@ public sealed class SettingsTests
 
         Assert.Same(user.UserPlayerModel, model);
         Assert.Equal("Player1", model.ID);
-        Assert.Contains("Stored \"user_settings_player_model\" is unreadable; using the default player", log.Texts(LogLevel.Warning));
+        Assert.Contains(
+            "Stored \"user_settings_player_model\" is unreadable; using the default player {\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":0}",
+            log.Texts(LogLevel.Warning));
         Assert.Equal(stored, _store.GetString(PLAYER_MODEL_KEY));
     }
 

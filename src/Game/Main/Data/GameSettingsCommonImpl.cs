@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine.Core;
 using Game.Main.Domain;
 using Game.Main.Internal;
 
@@ -13,6 +15,8 @@ public sealed class GameSettingsCommonImpl : IGameSettings
     public const string SETTINGS_MUSIC = "settings_music";
     public const string SETTINGS_VIBRO = "settings_vibro";
     public const string SETTINGS_CAMERA_SENSITIVITY = "settings_camera_sensitivity";
+
+    private const float DefaultCameraSensitivity = 1.0f;
 
     private readonly ListenerList<Action> _changeListeners = new();
     private readonly IStorageSystem _storage;
@@ -42,7 +46,20 @@ public sealed class GameSettingsCommonImpl : IGameSettings
 
     public float CameraSensitivity
     {
-        get => _storage.GetFloat(SETTINGS_CAMERA_SENSITIVITY) ?? 1.0f;
+        get
+        {
+            var stored = _storage.GetFloat(SETTINGS_CAMERA_SENSITIVITY);
+            if (stored is { } value && !float.IsFinite(value))
+            {
+                // The store keeps NaN and the infinities exactly; as a camera speed they would throw the view away.
+                Log.Warning($"Stored \"{SETTINGS_CAMERA_SENSITIVITY}\" is {value.ToString(CultureInfo.InvariantCulture)}; using {DefaultCameraSensitivity.ToString(CultureInfo.InvariantCulture)}");
+                return DefaultCameraSensitivity;
+            }
+
+            return stored ?? DefaultCameraSensitivity;
+        }
+
+
         set
         {
             _storage.SetFloat(SETTINGS_CAMERA_SENSITIVITY, value);

@@ -43,7 +43,7 @@ public sealed class UserSettingsCommonImpl : IUserSettings
                 return model;
             }
 
-            Log.Warning($"Stored \"{USER_SETTING_PLAYER_MODEL}\" is unreadable; using the default player");
+            Log.Warning($"Stored \"{USER_SETTING_PLAYER_MODEL}\" is unreadable; using the default player {EngineJson.Serialize(_defaultPlayerModel)}");
             return _defaultPlayerModel;
         }
 
@@ -66,18 +66,23 @@ public sealed class UserSettingsCommonImpl : IUserSettings
 
     private static string TutorialKey(string eventName) => USER_SETTING_TUTORIAL_SHOWN + "_" + eventName;
 
-    // Any member order, blanks and extra members are fine. "ID" and "Name" must be texts and "CharacterType" a
-    // number; a number that is no character type reads as ROOKIE so the user keeps their identity and progress.
+    // Any member order, blanks and extra members are fine; a member given twice is not. "ID" and "Name" must be
+    // readable texts and "CharacterType" a number; a number that is no character type reads as ROOKIE so the user
+    // keeps their identity and progress.
     private static bool TryParsePlayerModel(string text, out GamePlayerModel model)
     {
         model = null!;
-        try
+        if (!EngineJson.TryParse(text, out var document))
         {
-            using var document = JsonDocument.Parse(text);
+            return false;
+        }
+
+        using (document)
+        {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty(nameof(GamePlayerModel.ID), out var id) || id.ValueKind != JsonValueKind.String
-                || !root.TryGetProperty(nameof(GamePlayerModel.Name), out var name) || name.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty(nameof(GamePlayerModel.ID), out var id) || !EngineJson.TryGetString(id, out var idText)
+                || !root.TryGetProperty(nameof(GamePlayerModel.Name), out var name) || !EngineJson.TryGetString(name, out var nameText)
                 || !root.TryGetProperty(nameof(GamePlayerModel.CharacterType), out var type) || type.ValueKind != JsonValueKind.Number)
             {
                 return false;
@@ -90,15 +95,11 @@ public sealed class UserSettingsCommonImpl : IUserSettings
             }
             else
             {
-                Log.Warning($"Stored character type {type.GetRawText()} is unknown; using {CharacterType.ROOKIE}");
+                Log.Warning($"Stored character type {type.GetRawText()} of \"{USER_SETTING_PLAYER_MODEL}\" is unknown; using {CharacterType.ROOKIE}");
             }
 
-            model = new GamePlayerModel { ID = id.GetString()!, Name = name.GetString()!, CharacterType = characterType };
+            model = new GamePlayerModel { ID = idText, Name = nameText, CharacterType = characterType };
             return true;
-        }
-        catch (JsonException)
-        {
-            return false;
         }
     }
 }

@@ -85,13 +85,18 @@ public sealed class ProgressSaverService
             return [];
         }
 
-        if (CommonUtils.TryParseMobs(text, out var mobs))
+        if (CommonUtils.TryParseMobs(text, out var mobs, out var unreadable))
         {
+            if (unreadable > 0)
+            {
+                Log.Warning($"Stored mob list of \"{key}\" holds {unreadable} unreadable name(s); reading each as {MobType.MossyMunch}");
+            }
+
             return mobs;
         }
 
         // Left in the store as it is: the next change of this character's mobs replaces it.
-        Log.Warning($"Stored mob list of \"{key}\" is unreadable; reading it as empty");
+        Log.Warning($"Stored mob list of \"{key}\" is unreadable; reading it as empty (no mobs)");
         return [];
     }
 

@@ -41,21 +41,22 @@ public static class CommonUtils
 
     /// <summary>
     /// Reads a stored mob list. Blanks, extra members and member order do not matter; names compare ignoring case,
-    /// and a text that names no kind (or an entry that is no text) reads as <see cref="MobType.MossyMunch"/>, so
-    /// every entry still yields one mob at its position. False when the text is no JSON object with a
+    /// and a text that names no kind (or an entry that is no text, or text that cannot be read) reads as
+    /// <see cref="MobType.MossyMunch"/>, so every entry still yields one mob at its position; such unreadable
+    /// entries are counted in <paramref name="unreadable"/>. False when the text is no JSON object with one
     /// "ListString" array.
     /// </summary>
-    public static bool TryParseMobs(string? json, out List<MobType> mobs)
+    public static bool TryParseMobs(string? json, out List<MobType> mobs, out int unreadable)
     {
         mobs = [];
-        if (string.IsNullOrWhiteSpace(json))
+        unreadable = 0;
+        if (string.IsNullOrWhiteSpace(json) || !EngineJson.TryParse(json, out var document))
         {
             return false;
         }
 
-        try
+        using (document)
         {
-            using var document = JsonDocument.Parse(json);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty(nameof(ListWrapper.ListString), out var list)
@@ -66,16 +67,16 @@ public static class CommonUtils
 
             foreach (var entry in list.EnumerateArray())
             {
-                var name = entry.ValueKind == JsonValueKind.String ? entry.GetString() : null;
+                if (entry.ValueKind == JsonValueKind.String && !EngineJson.TryGetString(entry, out _))
+                {
+                    unreadable++;
+                }
+
+                var name = EngineJson.TryGetString(entry, out var text) ? text : null;
                 mobs.Add(GameUtils.GetMobByName(name, MobType.MossyMunch));
             }
 
             return true;
-        }
-        catch (JsonException)
-        {
-            mobs = [];
-            return false;
         }
     }
 }

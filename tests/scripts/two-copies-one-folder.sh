@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Starts two copies of the game on one data folder, kills both at a random moment, and checks the save, over many
+# rounds. Each round seeds a save with one unreadable entry, so the copy that gets the folder rewrites prefs.json in
+# its first frame: the kill can land before, during or after that write.
+#   usage: tests/scripts/two-copies-one-folder.sh [rounds] [seed]
+set -u
+rounds=${1:-50}
+RANDOM=${2:-18}
+root=$(cd "$(dirname "$0")/../.." && pwd)
+dll="$root/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop.dll"
+[ -f "$dll" ] || { echo "build first: dotnet build Game.sln" >&2; exit 2; }
+work=$(mktemp -d)
+export XDG_DATA_HOME="$work/xdg"
+folder="$XDG_DATA_HOME/Game"
+mkdir -p "$folder"
+
+good='"progress_money_Player1": {"i": 250}, "progress_rebirth_Player1": {"i": 2}, "settings_sound": {"i": 0}'
+for i in $(seq 1 10); do good="$good, \"progress_money_bot_$i\": {\"i\": $((i * 10))}"; done
+
+refused=0 both_ran=0 valid=0 invalid=0 lines_ok=0
+for round in $(seq 1 "$rounds"); do
+  printf '{"version": 1, "entries": {%s, "bad": {"i": 1e400}}}' "$good" > "$folder/prefs.json"
+  dotnet "$dll" --headless --frames 1000000 --no-audio >"$work/a.out" 2>"$work/a.err" & a=$!
+  dotnet "$dll" --headless --frames 1000000 --no-audio >"$work/b.out" 2>"$work/b.err" & b=$!
+  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 0.05 + (r % 250) / 100 }')"
+  kill -9 "$a" "$b" 2>/dev/null
+  wait "$a"; ra=$?
+  wait "$b"; rb=$?
+  for side in a b; do
+    if grep -q "already running" "$work/$side.err"; then
+      refused=$((refused + 1))
+      # One line, naming the folder, and a non-zero exit.
+      [ "$(wc -l < "$work/$side.err")" -eq 1 ] && grep -qx "error: the game is already running with the data folder $folder" "$work/$side.err" && lines_ok=$((lines_ok + 1))
+    fi
+  done
+  [ $ra -eq 137 ] && [ $rb -eq 137 ] && both_ran=$((both_ran + 1))
+  if python3 - "$folder/prefs.json" <<'PY'
+import json, sys
+d = json.load(open(sys.argv[1], encoding="utf-8"))
+e = d["entries"]
+assert d["version"] == 1
+assert e["progress_money_Player1"] == {"i": 250} and e["progress_rebirth_Player1"] == {"i": 2}
+assert all(e[f"progress_money_bot_{i}"] == {"i": i * 10} for i in range(1, 11))
+PY
+  then valid=$((valid + 1)); else invalid=$((invalid + 1)); echo "round $round: prefs.json is not valid:"; head -c 300 "$folder/prefs.json"; echo; fi
+done
+echo "rounds=$rounds refused=$refused (one-line message ok: $lines_ok) both-still-running-at-kill=$both_ran prefs-valid=$valid prefs-invalid=$invalid"
+echo "leftover temporary files: $(ls "$folder" | grep -c '\.tmp') ; set-aside copies: $(ls "$folder" | grep -c corrupt)"
+rm -rf "$work"
+[ $invalid -eq 0 ]
