@@ -53,7 +53,7 @@ public static class ScreensTestScene
         new GameObject("Installer").AddComponent<Installer>().Variant = name;
         if (name != "ScreensLoading")
         {
-            Place("templates/ui/game-screens.template.json");
+            Place("templates/scene/screens.template.json");
         }
 
         new GameObject("Driver").AddComponent<Driver>().Variant = name;

@@ -71,7 +71,7 @@ public sealed class MenuSwitchingTests
         var startMenu = new Engine.DI.Container();
         startMenu.Bind<IGameSettings>().ToInstance(s.Settings);
         startMenu.Bind<ILangManager>().ToInstance(s.Lang);
-        var template = ScreensFixture.Walk(s.Template("templates/ui/game-screens.template.json").Transform, "MenusCanvas/SettingsPanel").GameObject;
+        var template = ScreensFixture.Walk(s.Template("templates/scene/screens.template.json").Transform, "MenusCanvas/SettingsPanel").GameObject;
         var canvas = new Engine.Core.GameObject("Canvas");
         canvas.AddComponent<Engine.UI.Canvas>();
         var panel = startMenu.InstantiateForComponent<SettingsPanelUI>(template, canvas.Transform);

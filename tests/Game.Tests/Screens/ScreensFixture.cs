@@ -104,7 +104,7 @@ internal sealed class ScreensFixture : IDisposable
     public List<string> Analytics { get; } = [];
 
     /// <summary>The shipped screens, copied on first use.</summary>
-    public GameObject Screens => _screens ??= Container.Instantiate(Template("templates/ui/game-screens.template.json"));
+    public GameObject Screens => _screens ??= Container.Instantiate(Template("templates/scene/screens.template.json"));
 
     public GameObject Template(string path) => Library.LoadTemplate(path);
 
