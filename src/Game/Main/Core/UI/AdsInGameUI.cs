@@ -104,7 +104,12 @@ public sealed class AdsInGameUI : Component, IGameEventsListener
         _gameEventsBus?.RemoveOnEventListener(this);
         StopAllRoutines();
         _isStarted = false;
-        SetVisibleCounterPanel(false);
+
+        // Children are removed first, so at scene end the panel is already gone.
+        if (_panel is { IsDestroyed: false })
+        {
+            _panel.SetActive(false);
+        }
     }
 
     private void StopCycle()
