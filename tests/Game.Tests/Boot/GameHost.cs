@@ -61,6 +61,28 @@ internal sealed class GameHost : IDisposable
         Host.RunUntil(() => Host.ActiveScene.Name == scene && !SceneLoader.IsSwitchPending, 10);
     }
 
+    /// <summary>The one object of that name in the active scene, inactive ones included.</summary>
+    public GameObject Named(string name)
+    {
+        var found = new List<GameObject>();
+        var stack = new Stack<Transform>(Host.ActiveScene.RootObjects.Select(o => o.Transform));
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.Name == name)
+            {
+                found.Add(t.GameObject);
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+
+        return Assert.Single(found);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
