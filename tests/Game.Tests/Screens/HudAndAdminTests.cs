@@ -79,6 +79,17 @@ public sealed class HudAndAdminTests : IDisposable
         Assert.Equal("0", field.Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_development_button_shows_only_in_development_mode(bool developmentMode)
+    {
+        _s.Configs.Model.IsDevelopmentMode = developmentMode;
+        _ = _s.Screens;
+        _s.Host.RunFrames(2);
+        Assert.Equal(developmentMode, _s.Find<Button>("HudCanvas/Hud/MenuButtons/DevButton").GameObject.ActiveSelf);
+    }
+
     public void Dispose() => _s.Dispose();
 
     private AdminGameMenuUI OpenAdmin(int money)

@@ -150,13 +150,17 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(-40f, knob.LocalPosition.X, 3);
 
         var seen = new List<bool>();
+        var click = panel.GetComponent<Engine.Audio.AudioSource>()!;
         sound.OnStateChanged.AddListener(seen.Add);
         sound.OnPointerClick(new PointerEventData());
         Assert.True(_s.Settings.SoundEnabled);
+        Assert.True(click.IsPlaying);
+        click.Stop();
         Assert.Equal(40f, knob.LocalPosition.X, 3);
         sound.OnPointerClick(new PointerEventData());
         Assert.Equal([true, false], seen);
         Assert.False(_s.Settings.SoundEnabled);
+        Assert.False(click.IsPlaying);
 
         sound.IsOn = true;
         Assert.False(_s.Settings.SoundEnabled);
