@@ -21,9 +21,18 @@ public sealed partial class GamePrefabsInstaller
     [Designer]
     private GameObject? _rebirthConditionRow;
 
+    // A scene that shows no stats lists or rebirth screen (the start menu) gives no row templates and gets no factory;
+    // a factory given only one of its two templates is a set-up error, which the factory names.
     partial void BindScreens(Container container)
     {
-        container.Bind<CommonItemsFactory>().ToInstance(new CommonItemsFactory(container, _characterStatRow!, _topEarnerRow!));
-        container.Bind<RebirthItemFactory>().ToInstance(new RebirthItemFactory(container, _rebirthBenefitRow!, _rebirthConditionRow!));
+        if (_characterStatRow != null || _topEarnerRow != null)
+        {
+            container.Bind<CommonItemsFactory>().ToInstance(new CommonItemsFactory(container, _characterStatRow!, _topEarnerRow!));
+        }
+
+        if (_rebirthBenefitRow != null || _rebirthConditionRow != null)
+        {
+            container.Bind<RebirthItemFactory>().ToInstance(new RebirthItemFactory(container, _rebirthBenefitRow!, _rebirthConditionRow!));
+        }
     }
 }
