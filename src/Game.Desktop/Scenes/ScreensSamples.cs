@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Main.Core.Factories;
+using Game.Main.Core.Objects;
 using Game.Main.Domain;
 
 namespace Game.Desktop.Scenes;
@@ -107,4 +108,38 @@ internal sealed class SampleMob(MobModel model) : IMob
     public MobStatesFactory GetStatesFactory() => throw new NotSupportedException();
 
     public void Destroy() => throw new NotSupportedException();
+}
+
+/// <summary>The level registry as the screens use it: the user's player, the bases and the characters.</summary>
+internal sealed class SampleLevel : ILevelInfo
+{
+    public IPlayer? Player { get; set; }
+
+    public List<ICharacterResidence> Residences { get; } = [];
+
+    public List<ICharacter> Characters { get; } = [];
+
+    public IPlayer? GetPlayer() => Player;
+
+    public List<ICharacterResidence> GetCharacterResidences() => Residences;
+
+    public ICharacterResidence? GetCharacterResidence(ICharacter character) => Residences.FirstOrDefault(r => ReferenceEquals(r.Owner, character));
+
+    public List<ICharacter> GetAllCharacters() => Characters;
+
+    public MobsSpawner GetSpawner() => throw new NotSupportedException();
+
+    public MobsUtilizer GetMobsUtilizer() => throw new NotSupportedException();
+}
+
+/// <summary>The user's player, sitting on one of the sample characters.</summary>
+internal sealed class SamplePlayer(ICharacter character) : IPlayer
+{
+    public ICharacter Character { get; } = character;
+
+    public Transform GetTransform() => Character.Transform;
+
+    public void LogInteractionProcessed(InteractActionType actionType)
+    {
+    }
 }

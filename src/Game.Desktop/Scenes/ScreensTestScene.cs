@@ -193,36 +193,4 @@ public static class ScreensTestScene
         {
         }
     }
-
-    private sealed class SampleLevel : ILevelInfo
-    {
-        public IPlayer? Player { get; set; }
-
-        public List<ICharacterResidence> Residences { get; } = [];
-
-        public List<ICharacter> Characters { get; } = [];
-
-        public IPlayer? GetPlayer() => Player;
-
-        public List<ICharacterResidence> GetCharacterResidences() => Residences;
-
-        public ICharacterResidence? GetCharacterResidence(ICharacter character) => Residences.FirstOrDefault(r => ReferenceEquals(r.Owner, character));
-
-        public List<ICharacter> GetAllCharacters() => Characters;
-
-        public MobsSpawner GetSpawner() => throw new NotSupportedException();
-
-        public MobsUtilizer GetMobsUtilizer() => throw new NotSupportedException();
-    }
-
-    private sealed class SamplePlayer(ICharacter character) : IPlayer
-    {
-        public ICharacter Character { get; } = character;
-
-        public Transform GetTransform() => Character.Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType)
-        {
-        }
-    }
 }

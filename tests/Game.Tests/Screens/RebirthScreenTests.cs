@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Desktop.Scenes;
 using Game.Features.UI.ProgressBar;
 using Game.Main.Core.UI.Items;
 using Game.Main.Core.UI.Menu;
@@ -18,8 +19,8 @@ public sealed class RebirthScreenTests : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly FakeAds _ads = new();
     private readonly ScreensFixture _s;
-    private readonly CharacterStub _user;
-    private readonly ResidenceComponent _base;
+    private readonly SampleCharacter _user;
+    private readonly SampleResidence _base;
 
     public RebirthScreenTests()
     {

@@ -3,6 +3,7 @@ using Engine.Data;
 using Engine.DI;
 using Engine.Storage;
 using Engine.UI;
+using Game.Desktop.Scenes;
 using Game.DI;
 using Game.Features.GameEvents;
 using Game.Features.Localization;
@@ -83,7 +84,7 @@ internal sealed class ScreensFixture : IDisposable
 
     public CharacterProgressService Progress { get; }
 
-    public FakeLevel Level { get; } = new();
+    public SampleLevel Level { get; } = new();
 
     public VantorLocalizationManagerImpl Lang { get; }
 
@@ -129,9 +130,9 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>A character in the scene, with its own rebirth rules, optionally the user's.</summary>
-    public CharacterStub AddCharacter(string id, string name, int money = 0, bool isUser = false)
+    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
     {
-        var character = new GameObject("Character " + name).AddComponent<CharacterStub>();
+        var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
         character.Player = new GamePlayerModel { ID = id, Name = name };
         character.Progress = Progress;
         var rebirth = new RebirthCharacterService(Progress, Rebirths, Bus);
@@ -145,16 +146,16 @@ internal sealed class ScreensFixture : IDisposable
         Level.Characters.Add(character);
         if (isUser)
         {
-            Level.Player = new PlayerStub(character);
+            Level.Player = new SamplePlayer(character);
         }
 
         return character;
     }
 
     /// <summary>A base in the scene, owned or not, with working mobs earning the given amounts.</summary>
-    public ResidenceComponent AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
+    public SampleResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
     {
-        var residence = new GameObject("Base").AddComponent<ResidenceComponent>();
+        var residence = new GameObject("Base").AddComponent<SampleResidence>();
         residence.Owner = owner;
         foreach (var (kind, earn) in workers)
         {

@@ -10,10 +10,9 @@ namespace Game.Main.Core.UI;
 
 /// <summary>
 /// The sound, music and vibration switches. Each click stores the setting at once; switching sound on clicks
-/// audibly through the sound source on the panel's own object. The panel also lives in the start menu, where no
-/// event bus exists and it opens and closes without announcing a game state.
+/// audibly through the sound source on the panel's own object. The panel also lives in the start menu.
 /// </summary>
-public sealed class SettingsPanelUI : Component
+public sealed class SettingsPanelUI : GamePanelUI
 {
     [Designer]
     private ToggleUI? _soundToggle;
@@ -27,23 +26,7 @@ public sealed class SettingsPanelUI : Component
     [Inject]
     private IGameSettings? _settings;
 
-    [Inject(Optional = true)]
-    private IGameEventsBus? _eventsBus;
-
     private ISoundSource? _soundComponent;
-
-    public void Open()
-    {
-        GameObject.SetActive(true);
-        PanelStates.Announce(_eventsBus, GameStateType.GAME_MENU);
-    }
-
-    /// <summary>Announces PLAYING even when the panel is already hidden.</summary>
-    public void Close()
-    {
-        PanelStates.Announce(_eventsBus, GameStateType.PLAYING);
-        GameObject.SetActive(false);
-    }
 
     public void OnSoundSettingChanged(bool isOn)
     {
