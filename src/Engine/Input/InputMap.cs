@@ -32,7 +32,7 @@ public sealed class InputMap
         [new InputButton("Jump", [KeyCode.Space])]);
 
     /// <summary>The map in <paramref name="path"/>, or the default when the file does not exist.</summary>
-    public static InputMap LoadOrDefault(string path) => File.Exists(path) ? Parse(File.ReadAllText(path), path) : Default;
+    public static InputMap LoadOrDefault(string path) => File.Exists(path) ? Parse(JsonData.ReadChecked(path), path) : Default;
 
     /// <summary>
     /// <c>{"axes": [{"name", "negative": [keys], "positive": [keys]} | {"name", "mouse": "X", "scale": 0.1}],

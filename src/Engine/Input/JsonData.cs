@@ -8,6 +8,20 @@ internal static class JsonData
 {
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>
+    /// The file's text, once it holds nothing a text read would choke on or silently change (bytes that are not
+    /// UTF-8, a lone surrogate escape, a number beyond any range); those are data errors naming the field.
+    /// </summary>
+    public static string ReadChecked(string path)
+    {
+        if (Engine.Data.DesignerJsonText.FirstProblem(path) is { } problem)
+        {
+            throw new InvalidDataException(problem);
+        }
+
+        return File.ReadAllText(path);
+    }
+
     public static JsonDocument Open(string json, string file)
     {
         try

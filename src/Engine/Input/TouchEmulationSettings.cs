@@ -28,7 +28,7 @@ public sealed class TouchEmulationSettings
 
     public static TouchEmulationSettings Disabled { get; } = new() { Enabled = false };
 
-    public static TouchEmulationSettings LoadOrDefault(string path) => File.Exists(path) ? Parse(File.ReadAllText(path), path) : Default;
+    public static TouchEmulationSettings LoadOrDefault(string path) => File.Exists(path) ? Parse(JsonData.ReadChecked(path), path) : Default;
 
     /// <summary>
     /// <c>{"enabled": true, "joystickArea": "MoveStick", "pressPoint": [0.5, 0.5], "radius": 0,

@@ -36,6 +36,12 @@ public sealed class SdkSettings
             return new SdkSettings();
         }
 
+        if (Engine.Data.DesignerJsonText.FirstProblem(path) is { } problem)
+        {
+            Log.Error($"{problem}; the simulators use their defaults");
+            return new SdkSettings();
+        }
+
         try
         {
             var settings = JsonSerializer.Deserialize<SdkSettings>(File.ReadAllText(path), _readOptions) ?? new SdkSettings();

@@ -173,6 +173,11 @@ public sealed class RemoteConfig
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (File.Exists(path))
         {
+            if (Engine.Data.DesignerJsonText.FirstProblem(path) is { } problem)
+            {
+                throw new RemoteConfigException(problem);
+            }
+
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
