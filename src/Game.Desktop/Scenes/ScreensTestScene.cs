@@ -142,7 +142,7 @@ public static class ScreensTestScene
         [Inject]
         private IGameEventsBus? _bus;
 
-        [Inject]
+        [Inject(Optional = true)]
         private IGameToast? _toast;
 
         [Inject]
@@ -160,6 +160,13 @@ public static class ScreensTestScene
                 await FrameAwait.NextFrame();
                 panel.SetLoadingPercent(64);
                 return;
+            }
+
+            if (Variant == "ScreensAdBreak")
+            {
+                // The wait before a break is game time; hurrying it puts the real-time countdown on screen within a
+                // few frames, whatever the frame rate.
+                Time.TimeScale = 100;
             }
 
             _bus!.Notify(new GameEventMessage(GameEventType.GAME_STATE_CHANGED, null, GameStateType.START_GAME));
