@@ -82,7 +82,9 @@ public static class ScreensTestScene
             container.Bind<IGameEventsBus>().ToInstance(bus);
             container.Bind<IConfigs>().ToInstance(configs);
             container.Bind<ICharacterProgress>().ToInstance(progress);
-            container.Bind<IGameSettings>().ToInstance(new GameSettingsCommonImpl(store));
+            var settings = new GameSettingsCommonImpl(store);
+            settings.MusicEnabled = Variant != "ScreensSettings";
+            container.Bind<IGameSettings>().ToInstance(settings);
             container.Bind<AdsService>().ToInstance(ads);
             container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(ads, bus, new Online()));
             container.Bind<ILevelInfo>().ToInstance(level);

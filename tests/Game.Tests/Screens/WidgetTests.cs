@@ -181,7 +181,36 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal([links[0].Link], Platform.OpenedUrls);
     }
 
+    [Fact]
+    public void A_cross_promotion_click_is_counted_before_its_page_opens()
+    {
+        var openedWhenLogged = new List<int>();
+        var analytics = new OpenedUrlsAtLog(openedWhenLogged);
+        var promo = new GameObject("Promo").AddComponent<CrossPromoUI>();
+        typeof(CrossPromoUI).GetField("_link", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, "https://example.com/game");
+        typeof(CrossPromoUI).GetField("_analytics", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, analytics);
+
+        promo.OpenCrossPromoLink();
+        promo.OpenCrossPromoLink();
+
+        Assert.Equal([0, 1], openedWhenLogged);
+        Assert.Equal(["https://example.com/game", "https://example.com/game"], Platform.OpenedUrls);
+    }
+
     public void Dispose() => _s.Dispose();
+
+    private sealed class OpenedUrlsAtLog(List<int> openedWhenLogged) : IAnalytics
+    {
+        public Task<bool> Init() => Task.FromResult(true);
+
+        public void LogEvent(string eventName)
+        {
+            Assert.Equal(AnalyticsEventType.CROSS_PROMO_CLICKED, eventName);
+            openedWhenLogged.Add(Platform.OpenedUrls.Count);
+        }
+
+        public void LogEvent(string eventName, Dictionary<string, string> eventParams) => throw new NotSupportedException();
+    }
 
     private GameToastUI Toast(out GameObject panel, out Text text)
     {
