@@ -25,8 +25,10 @@ public sealed class GameSceneFlowTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(GameStateType.START_GAME, controller.State);
         Assert.Equal(8, controller.InitBotsCount);
-        Assert.Single(PlatformSdk.Current.Ads.VisibleBanners);
         Assert.Empty(game.Errors);
+
+        // Asked for at the start; it shows once the ad network has started and loaded it.
+        game.Host.RunUntil(() => PlatformSdk.Current.Ads.VisibleBanners.Count == 1, 300);
     }
 
     [Theory]

@@ -130,6 +130,14 @@ internal sealed class BotArena : IDisposable
         return mob;
     }
 
+    /// <summary>A mob offered for sale where it stands, as the spawner offers it.</summary>
+    public GameMob AddUnbought(MobType kind, Vector3 position)
+    {
+        var mob = AddMob(kind, position);
+        mob.ChangeState(mob.GetStatesFactory().CreateNotPurchaseState());
+        return mob;
+    }
+
     /// <summary>A mob of that kind already at work in the base, as a saved mob would be restored.</summary>
     public GameMob AddWorker(CharacterResidence residence, MobType kind)
     {
