@@ -97,6 +97,8 @@ internal sealed class BotArena : IDisposable
             residence.Owner = owner;
         }
 
+        // The surface was built when the field loaded; the new walls must be cut out of it as a scene's would be.
+        NavigationModule.Ensure(Host).BuildSurface(World.FindFirst<NavSurface>()!, Host.ActiveScene);
         return residence;
     }
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine.AI;
 using Engine.Core;
 using Game.Main.Core.AI.BehaviorTree.Characters.Actions;
-using Game.Main.Core.Base;
 using Game.Main.Domain;
-using Game.Main.Internal;
 using TaskStatus = Engine.AI.TaskStatus;
 
 namespace Game.Tests.Bots;
@@ -62,7 +60,6 @@ public sealed class FollowerTests
         var other = arena.AddBot("other", new Vector3(30, 0, -30));
         var bot = arena.AddBot("bot", new Vector3(0, 0, 26));
         var residence = arena.AddBase(new Vector3(0, 0, 12), own ? bot : other);
-        residence.GetComponentInChildren<GatesResidence>(true)!.GameObject.Layer = GameLayers.Gate;
         residence.ActivateAndAddTime(120);
         Assert.True(residence.IsLocked);
         var ai = BotArena.Bot(bot);

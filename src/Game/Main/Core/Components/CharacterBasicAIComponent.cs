@@ -95,7 +95,10 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Steer();
+
+    /// <summary>One frame's steering: sends the movement toward the next corner of the path, if the bot is being moved.</summary>
+    public void Steer()
     {
         if (_targetPosition == null)
         {
