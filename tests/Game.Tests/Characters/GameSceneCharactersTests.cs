@@ -18,7 +18,7 @@ public sealed class GameSceneCharactersTests
 {
     private static GameHost GameScene()
     {
-        var game = new GameHost("GameScene");
+        var game = new GameHost("GameScene", startGame: false);
         game.Host.RunFrames(2);
         return game;
     }
