@@ -19,6 +19,7 @@ public sealed class LaunchOptions
           --check-image PATH       verify that the PNG at PATH is not blank
           --offline                report the network as unreachable (F9 toggles it in the window)
           --lang XX                system language override (en, ru, es, de, tr)
+          --input-script STEPS     presses by frame over the devices, e.g. "W@150-260;Digit1@300;drag@320-340:900,400>1000,400"
           --help                   this text
         """;
 
@@ -43,6 +44,9 @@ public sealed class LaunchOptions
     public string? CheckImagePath { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Scripted presses by frame laid over the devices (Engine.Input.InputScript), already checked.</summary>
+    public string? InputScript { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -134,6 +138,24 @@ public sealed class LaunchOptions
                     break;
                 case "--validate-data":
                     options.ValidateData = true;
+                    break;
+                case "--input-script":
+                    if (!TryValue(args, ref i, arg, out var script, out error))
+                    {
+                        return false;
+                    }
+
+                    try
+                    {
+                        Engine.Input.InputScript.Parse(script);
+                    }
+                    catch (FormatException ex)
+                    {
+                        error = ex.Message;
+                        return false;
+                    }
+
+                    options.InputScript = script;
                     break;
                 case "--help" or "-h":
                     options.Help = true;

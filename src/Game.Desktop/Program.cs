@@ -73,6 +73,15 @@ public static class Program
         }
     }
 
+    /// <summary>Puts the scripted presses between the backend's device (if any) and the input module.</summary>
+    private static void LayInputScript(HostBackend backend, string? script)
+    {
+        if (script != null)
+        {
+            backend.AddService<IRawInputSource>(InputScript.Parse(script, backend.GetService<IRawInputSource>()));
+        }
+    }
+
     private static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         var checkHandedness = options.CheckHandednessPath != null;
@@ -109,6 +118,7 @@ public static class Program
         {
             HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
             window = backend as RaylibBackend;
+            LayInputScript(backend, options.InputScript);
             hostOptions = new EngineHostOptions
             {
                 Backend = backend,
@@ -140,6 +150,7 @@ public static class Program
 
             HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
             window = backend as RaylibBackend;
+            LayInputScript(backend, options.InputScript);
             var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
             hostOptions = GameBoot.Options(content, backend, audio, options.Seed, dataFolder, firstScene: sceneName);
         }
