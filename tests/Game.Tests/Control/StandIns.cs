@@ -103,3 +103,93 @@ internal sealed class StandInBase : Component, ICharacterResidence
         public Transform GetWorkerPlace() => transform;
     }
 }
+
+/// <summary>A character that records what it is asked to do and offers what the test sets.</summary>
+internal sealed class StandInCharacter : Component, ICharacter
+{
+    public List<IInteractAction> Offered { get; } = [];
+
+    public List<string> Calls { get; } = [];
+
+    public ICharacterState State { get; set; } = new Game.Main.Core.States.CharacterStates.NormalCharacterState();
+
+    public GamePlayerModel Player { get; set; } = new() { ID = "Player1", Name = "Player" };
+
+    Transform ICharacter.Transform => Transform;
+
+    public bool IsNameSignActive { get; set; } = true;
+
+    public void ChangeState(ICharacterState state) => State = state;
+
+    public ICharacterState GetState() => State;
+
+    public void SetOnStateChanged(Action<ICharacterState> listener)
+    {
+    }
+
+    public Game.Main.Core.Factories.CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
+
+    public void SetIsRagdollState(bool isRagdoll)
+    {
+    }
+
+    public ProgressionModel GetProgress() => new(0, [], 0);
+
+    public ICharacterInventory GetInventory() => throw new NotSupportedException();
+
+    public RebirthCharacterService GetRebirthService() => throw new NotSupportedException();
+
+    public GameObject? GetForwardObject() => null;
+
+    public void SetIsControlEnabled(bool isEnabled)
+    {
+    }
+
+    public void Move(Vector2 movement, Vector3 direction)
+    {
+    }
+
+    public void Jump() => Calls.Add("Jump");
+
+    public void TeleportToPostion(Vector3 position) => Transform.Position = position;
+
+    public ActionResultModel PerformIteraction(IInteractAction action) => new(ActionResultType.SUCCESS);
+
+    public List<IInteractAction> GetInteractActions() => [.. Offered];
+
+    public void PrepareWeapon(WeaponType weaponType) => Calls.Add("PrepareWeapon " + weaponType);
+
+    public bool Attack() => true;
+
+    public void Destroy() => World.Destroy(GameObject);
+}
+
+/// <summary>The user's player on a stand-in character, as the level registry would answer it.</summary>
+internal sealed class StandInPlayer : Component, IPlayer
+{
+    public ICharacter Character => GameObject.GetComponent<StandInCharacter>()!;
+
+    public Transform GetTransform() => Transform;
+
+    public void LogInteractionProcessed(InteractActionType actionType)
+    {
+    }
+}
+
+/// <summary>A level registry that answers the player the test sets and nothing else.</summary>
+internal sealed class StandInLevel : ILevelInfo
+{
+    public IPlayer? Player { get; set; }
+
+    public IPlayer? GetPlayer() => Player;
+
+    public Game.Main.Core.Objects.MobsSpawner GetSpawner() => throw new NotSupportedException();
+
+    public Game.Main.Core.Objects.MobsUtilizer GetMobsUtilizer() => throw new NotSupportedException();
+
+    public List<ICharacterResidence> GetCharacterResidences() => [];
+
+    public ICharacterResidence? GetCharacterResidence(ICharacter character) => null;
+
+    public List<ICharacter> GetAllCharacters() => [];
+}
