@@ -116,13 +116,18 @@ public abstract partial class Component
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ThrowIfDestroyed()
     {
         if (Stage == LifeStage.Destroyed)
         {
-            throw new DestroyedObjectException($"{GetType().Name} on '{_gameObject?.PathUnchecked}' has been destroyed");
+            ThrowDestroyed();
         }
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ThrowDestroyed() => throw new DestroyedObjectException($"{GetType().Name} on '{_gameObject?.PathUnchecked}' has been destroyed");
 
     protected virtual void Awake()
     {

@@ -191,13 +191,19 @@ public sealed partial class GameObject
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ThrowIfDestroyed()
     {
         if (IsDestroyed)
         {
-            throw new DestroyedObjectException($"'{PathUnchecked}' has been destroyed");
+            ThrowDestroyed();
         }
     }
+
+    // Kept out of line so the liveness check on every hot member stays a single inlined compare.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ThrowDestroyed() => throw new DestroyedObjectException($"'{PathUnchecked}' has been destroyed");
 
     public override string ToString() => Path;
 }

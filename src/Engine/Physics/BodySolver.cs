@@ -7,6 +7,13 @@ namespace Engine.Physics;
 /// velocities, move the poses, project joints and contacts on the poses, then read the velocities
 /// back from the pose change. Small substeps with one projection each converge better than many
 /// iterations of one big step, and nothing here can gain energy from a stiff spring.
+/// <para>
+/// Three guards keep contacts solid. A shape that would cover a large part of an obstacle's thickness in
+/// one substep is swept instead of teleported, so nothing tunnels through a thin wall or floor whatever its
+/// speed. Penetration made during a substep is removed in full (the body stops on the surface however hard
+/// it is pushed), while an overlap the body already had (a ragdoll switched on inside a wall) is worked off
+/// at no more than <see cref="MaxDepenetrationSpeed"/>, and that recovery never turns into velocity.
+/// </para>
 /// </summary>
 internal sealed class BodySolver
 {
@@ -17,15 +24,32 @@ internal sealed class BodySolver
     private const float RollingResistance = 4f;
     private const float WakeDepth = 0.01f;
 
+    /// <summary>How fast an overlap a body started a substep with is worked off, in metres per second.</summary>
+    public const float MaxDepenetrationSpeed = 3f;
+
+    // The last millimetre of an old overlap is left alone: it is what one pass over several contacts leaves
+    // behind, and chasing it would keep a resting body trembling between the contacts and its joints.
+    private const float RecoverySlop = 0.001f;
+    private const int MaxRecoveries = 64;
+
+    // Sweep when a substep's move exceeds this share of the distance that lets a contact point cross the
+    // middle of an obstacle (the shape's radius plus the obstacle's half thickness).
+    private const float SweepShare = 0.4f;
+    private const float SweepGap = 0.001f;
+    private const int SlidePasses = 2;
+
     private readonly List<int> _parent = [];
     private readonly List<float> _islandRest = [];
     private readonly List<bool> _islandAwake = [];
 
     public int Substeps { get; set; } = 10;
 
-    public void Step(List<SimBody> bodies, List<SimJoint> joints, Vector3 gravity, float dt)
+    /// <summary>
+    /// Turns the forces added since the last step into velocity. Done before the obstacles are gathered, so the
+    /// region searched covers where a freshly pushed body will go.
+    /// </summary>
+    public static void ApplyForces(List<SimBody> bodies, float dt)
     {
-        BuildIslands(bodies, joints);
         foreach (var b in bodies)
         {
             if (b.Kinematic)
@@ -36,11 +60,23 @@ internal sealed class BodySolver
 
             if (b.PendingForce != Vector3.Zero)
             {
-                b.Velocity += b.PendingForce * (b.InverseMass * dt);
+                b.Velocity = ClampSpeed(b.Velocity + (b.PendingForce * (b.InverseMass * dt)));
                 b.PendingForce = Vector3.Zero;
-                _islandAwake[b.Island] = true;
+                Wake(b);
             }
         }
+    }
+
+    private static Vector3 ClampSpeed(Vector3 v)
+    {
+        var speed = v.Length();
+        return speed > MaxSpeed ? v * (MaxSpeed / speed) : v;
+    }
+
+    public void Step(List<SimBody> bodies, List<SimJoint> joints, Vector3 gravity, float dt)
+    {
+        ApplyForces(bodies, dt);
+        BuildIslands(bodies, joints);
 
         Span<BodyContact> contacts = stackalloc BodyContact[32];
         foreach (var b in bodies)
@@ -87,7 +123,7 @@ internal sealed class BodySolver
                     b.Velocity += gravity * h;
                 }
 
-                b.Position += b.Velocity * h;
+                b.Position += SweptMove(b, b.Velocity * h);
                 b.Rotation = Integrate(b.Rotation, b.AngularVelocity, h);
             }
 
@@ -111,12 +147,12 @@ internal sealed class BodySolver
                 for (var i = 0; i < b.LocalShapeCount; i++)
                 {
                     var shape = b.WorldShape(i);
-                    foreach (var o in b.Obstacles)
+                    for (var k = 0; k < b.Obstacles.Count; k++)
                     {
-                        var n = BodyContacts.Generate(shape, o, contacts);
+                        var n = BodyContacts.Generate(shape, b.Obstacles[k], contacts);
                         for (var c = 0; c < n; c++)
                         {
-                            SolveContact(b, contacts[c]);
+                            SolveContact(b, contacts[c], k < b.ObstacleSpeeds.Count && b.ObstacleSpeeds[k] > 0f, h);
                         }
 
                         b.Touching |= n > 0;
@@ -135,10 +171,13 @@ internal sealed class BodySolver
                 var dq = b.Rotation * Quaternion.Conjugate(b.PreviousRotation);
                 var w = new Vector3(dq.X, dq.Y, dq.Z) * (2f / h);
                 b.AngularVelocity = dq.W >= 0f ? w : -w;
-                var speed = b.Velocity.Length();
-                if (speed > MaxSpeed)
+
+                b.Velocity = ClampSpeed(b.Velocity);
+
+                // Old overlaps are worked off after the velocities are read, so that push is no speed of its own.
+                if (b.Recoveries.Count > 0)
                 {
-                    b.Velocity *= MaxSpeed / speed;
+                    Recover(b, h);
                 }
             }
         }
@@ -159,6 +198,104 @@ internal sealed class BodySolver
 
         UpdateSleep(bodies, dt);
     }
+
+    /// <summary>
+    /// The part of <paramref name="move"/> the body can make this substep. Small moves pass unchanged; a move
+    /// long enough to carry a contact point past the middle of an obstacle is swept shape by shape, stops at
+    /// the first touch and slides along it for the rest.
+    /// </summary>
+    private static Vector3 SweptMove(SimBody b, Vector3 move)
+    {
+        if (b.Obstacles.Count == 0 || b.LocalShapeCount == 0)
+        {
+            return move;
+        }
+
+        // The common case, a move short against every obstacle, costs one pass over the obstacles.
+        var thinnest = float.MaxValue;
+        foreach (var o in b.Obstacles)
+        {
+            thinnest = MathF.Min(thinnest, HalfThickness(o));
+        }
+
+        if (move.LengthSquared() < SweepShare * SweepShare * thinnest * thinnest)
+        {
+            return move;
+        }
+
+        var done = Vector3.Zero;
+        for (var pass = 0; pass < SlidePasses; pass++)
+        {
+            var length = move.Length();
+            if (length < 1e-7f)
+            {
+                break;
+            }
+
+            var dir = move / length;
+            var first = length;
+            var normal = Vector3.Zero;
+            for (var i = 0; i < b.LocalShapeCount; i++)
+            {
+                var shape = b.WorldShape(i).Translated(done);
+                var reach = shape.Kind == ShapeKind.Box ? 0f : shape.Radius;
+                foreach (var o in b.Obstacles)
+                {
+                    if (length < SweepShare * (reach + HalfThickness(o)))
+                    {
+                        continue;
+                    }
+
+                    if (Geometry.Sweep(shape, dir, first, o, SweepGap, out var at, out var n) && at < first)
+                    {
+                        first = at;
+                        normal = n;
+                    }
+                }
+            }
+
+            if (normal == Vector3.Zero)
+            {
+                done += move;
+                break;
+            }
+
+            done += dir * first;
+            var rest = move - (dir * first);
+            var into = Vector3.Dot(rest, normal);
+            move = into < 0f ? rest - (normal * into) : rest;
+            if (pass == SlidePasses - 1)
+            {
+                // Out of passes: stay where the last sweep stopped rather than risk the rest.
+                break;
+            }
+        }
+
+        return done;
+    }
+
+    /// <summary>
+    /// Pushes the body out of the overlaps it started the substep with, each by at most
+    /// <see cref="MaxDepenetrationSpeed"/> × h, measured against the current pose so several contacts on one
+    /// face do not add up.
+    /// </summary>
+    private static void Recover(SimBody b, float h)
+    {
+        foreach (var item in b.Recoveries)
+        {
+            var point = b.Position + Vector3.Transform(item.LocalPoint, b.Rotation);
+            var depth = Vector3.Dot(item.Surface - point, item.Normal);
+            if (depth > item.TargetDepth)
+            {
+                ApplyPositional(b, null, item.Normal, depth - item.TargetDepth, point - b.Position, Vector3.Zero);
+            }
+        }
+
+        b.Recoveries.Clear();
+    }
+
+    private static float HalfThickness(in Shape s)
+        => s.Kind == ShapeKind.Box ? MathF.Min(s.HalfExtents.X, MathF.Min(s.HalfExtents.Y, s.HalfExtents.Z)) : s.Radius;
 
     private static bool IsPressed(SimBody b, Span<BodyContact> contacts)
     {
@@ -390,7 +527,7 @@ internal sealed class BodySolver
         }
     }
 
-    private static void SolveContact(SimBody b, in BodyContact c)
+    private static void SolveContact(SimBody b, in BodyContact c, bool pushed, float h)
     {
         var r = c.Point - b.Position;
         var n = c.Normal;
@@ -401,13 +538,32 @@ internal sealed class BodySolver
             return;
         }
 
-        var lambdaN = c.Depth / wn;
-        ApplyPositional(b, null, n, c.Depth, r, Vector3.Zero);
+        // Penetration this substep's motion made (velocity, joints, earlier contacts) goes at once, and so does
+        // all of it when a moving kinematic body pushed in: it hands the body its own motion. Any other overlap
+        // the body already had is old, and is worked off gently after the velocities are read.
+        var local = Vector3.Transform(r, Quaternion.Conjugate(b.Rotation));
+        var before = b.PreviousPosition + Vector3.Transform(local, b.PreviousRotation);
+        var approach = MathF.Max(0f, -Vector3.Dot(c.Point - before, n));
+        var correction = pushed ? c.Depth : MathF.Min(c.Depth, approach);
+        var old = c.Depth - correction;
+        if (old > RecoverySlop && b.Recoveries.Count < MaxRecoveries)
+        {
+            b.Recoveries.Add(new Recovery(local, c.Point + (n * c.Depth), n, MathF.Max(RecoverySlop, old - (MaxDepenetrationSpeed * h))));
+        }
+
+        var lambdaN = correction / wn;
+        if (correction > 0f)
+        {
+            ApplyPositional(b, null, n, correction, r, Vector3.Zero);
+        }
 
         // Coulomb friction on positions: cancel the contact point's sliding this substep, up to μ·λn.
-        var local = Vector3.Transform(r, Quaternion.Conjugate(b.Rotation));
+        if (lambdaN <= 0f)
+        {
+            return;
+        }
+
         var now = b.Position + Vector3.Transform(local, b.Rotation);
-        var before = b.PreviousPosition + Vector3.Transform(local, b.PreviousRotation);
         var slide = now - before;
         slide -= n * Vector3.Dot(n, slide);
         var len = slide.Length();

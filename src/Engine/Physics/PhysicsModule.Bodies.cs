@@ -41,7 +41,7 @@ public sealed partial class PhysicsModule
         foreach (var rb in _bodies)
         {
             rb.PushSettings();
-            Sync(rb);
+            Sync(rb, dt);
             if (_wakeAll)
             {
                 BodySolver.Wake(rb.Sim);
@@ -51,6 +51,7 @@ public sealed partial class PhysicsModule
         }
 
         _wakeAll = false;
+        BodySolver.ApplyForces(_simBodies, dt);
         GatherJoints(scene);
         foreach (var rb in _bodies)
         {
@@ -109,7 +110,7 @@ public sealed partial class PhysicsModule
     /// Brings the solver's copy of a body up to date: a kinematic body (or a dynamic one whose transform the game
     /// wrote since our last write) takes its pose from the transform; a changed collider set rebuilds the shapes.
     /// </summary>
-    private void Sync(RigidBody rb)
+    private void Sync(RigidBody rb, float dt)
     {
         var t = rb.Transform;
         var sim = rb.Sim;
@@ -122,7 +123,9 @@ public sealed partial class PhysicsModule
 
         if (rb.IsKinematic || rb.NeedsPoseRead || t.LocalToWorld != rb.LastWrittenPose)
         {
-            sim.Position = t.TransformPoint(rb.LocalCenterOfMass);
+            var position = t.TransformPoint(rb.LocalCenterOfMass);
+            sim.KinematicSpeed = rb.IsKinematic && !rb.NeedsPoseRead ? Vector3.Distance(position, sim.Position) / dt : 0f;
+            sim.Position = position;
             sim.Rotation = t.Rotation;
             rb.LastWrittenPose = t.LocalToWorld;
             rb.NeedsPoseRead = false;
@@ -270,12 +273,15 @@ public sealed partial class PhysicsModule
     {
         var sim = rb.Sim;
         sim.Obstacles.Clear();
+        sim.ObstacleSpeeds.Clear();
         if (sim.LocalShapeCount == 0)
         {
             return;
         }
 
-        var region = sim.WorldBounds().Expanded((sim.Velocity.Length() * dt) + 0.05f);
+        // Wide enough for the whole step's travel, gravity included, so a sweep sees what it could reach.
+        var travel = (sim.Velocity.Length() * dt) + (sim.UseGravity ? Gravity.Length() * dt * dt : 0f);
+        var region = sim.WorldBounds().Expanded(travel + 0.05f);
         var layer = rb.GameObject.Layer;
         foreach (var c in _live)
         {
@@ -296,6 +302,7 @@ public sealed partial class PhysicsModule
             }
 
             sim.Obstacles.Add(c.WorldShape);
+            sim.ObstacleSpeeds.Add(c.AttachedBody is { IsKinematic: true } pusher ? pusher.Sim.KinematicSpeed : 0f);
         }
     }
 

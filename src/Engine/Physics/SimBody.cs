@@ -35,7 +35,16 @@ internal sealed class SimBody
     internal float RestTime;
     internal bool Sleeping;
 
-    /// <summary>Obstacles near the body for the current step, gathered once per step.</summary>
+    /// <summary>Old overlaps found this substep, worked off after the velocities are read.</summary>
+    internal readonly List<Recovery> Recoveries = [];
+
+    /// <summary>Speed of each obstacle's own body (kinematic bodies move between steps; static colliders 0).</summary>
+    internal readonly List<float> ObstacleSpeeds = [];
+
+    /// <summary>The speed a kinematic body's transform moved at over the last step.</summary>
+    internal float KinematicSpeed;
+
+    /// <summary>Obstacles near the body for the current step, gathered once per step; see <see cref="ObstacleSpeeds"/>.</summary>
     internal readonly List<Shape> Obstacles = [];
 
     public Vector3 ApplyInverseInertia(Vector3 worldVector)

@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// random directions at <see cref="Speed"/>, slowing down, fading and shrinking over <see cref="Lifetime"/> seconds of
 /// game time. Directions come from the burst's own random stream, never the game's, so playing a burst does not
 /// change the game's sequence of draws. Headless, nothing is drawn but plays are counted and
-/// <see cref="IsPlaying"/> lasts for the lifetime.
+/// <see cref="IsPlaying"/> lasts for the lifetime. With <see cref="Loop"/> on, the emitter plays a new burst every
+/// <see cref="Interval"/> seconds of game time while its object is active (a marker that keeps sparkling).
 /// </summary>
 public sealed class ParticleBurst : Component
 {
@@ -24,6 +25,14 @@ public sealed class ParticleBurst : Component
 
     /// <summary>Edge length of a particle at birth, in world units.</summary>
     public float Size = 0.15f;
+
+    /// <summary>Plays by itself, one burst at once and then one every <see cref="Interval"/> seconds, while active.</summary>
+    public bool Loop;
+
+    /// <summary>Seconds of game time between looping bursts.</summary>
+    public float Interval = 0.5f;
+
+    private double _nextLoopBurst = double.NegativeInfinity;
 
     private readonly List<Burst> _bursts = [];
     private RandomStream? _random;
@@ -72,6 +81,19 @@ public sealed class ParticleBurst : Component
         size = burst.Size * (1f - (0.6f * k));
         color = burst.Color.WithAlpha(burst.Color.A * (1f - k));
         return true;
+    }
+
+    protected override void OnEnable() => _nextLoopBurst = Time.GameTime;
+
+    protected override void Update()
+    {
+        if (!Loop || Time.GameTime < _nextLoopBurst)
+        {
+            return;
+        }
+
+        Play();
+        _nextLoopBurst = Time.GameTime + Math.Max(Interval, 0.02f);
     }
 
     private static double Age(Burst b) => Time.GameTime - b.StartTime;

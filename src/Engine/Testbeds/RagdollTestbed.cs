@@ -1,66 +1,58 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 
 namespace Engine.Testbeds;
 
-/// <summary>A five-part ragdoll standing on the ground, knocked over by a push at the first fixed step.</summary>
+/// <summary>
+/// Two ragdolls switched on at the first fixed step: one standing just in front of a wall gets the characters'
+/// knockdown push straight at it (1 kg parts, so it flies at 40 m/s), the other starts lying with its chest 5 cm
+/// inside the ground. Neither may end up behind the wall or under the ground.
+/// </summary>
 public static class RagdollTestbed
 {
     public const string Name = "RagdollTestbed";
 
+    /// <summary>The wall's face toward the flung ragdoll.</summary>
+    public const float WallFace = 0.9f;
+
     public static void Build()
     {
-        TestbedKit.Stage(new Vector3(4, 4, -6), new Vector3(0, 0.8f, 0));
-        var pelvis = Part("Pelvis", null, new Vector3(0, 1.0f, 0), new Vector3(0.36f, 0.2f, 0.2f), PrimitiveMesh.Cube, 8f);
-        var torso = Part("Torso", pelvis, new Vector3(0, 1.45f, 0), new Vector3(0.4f, 0.6f, 0.25f), PrimitiveMesh.Cube, 12f);
-        Part("Head", torso, new Vector3(0, 1.95f, 0), new Vector3(0.3f, 0.3f, 0.3f), PrimitiveMesh.Sphere, 4f);
-        Part("LegL", pelvis, new Vector3(-0.12f, 0.5f, 0), new Vector3(0.14f, 0.8f, 0.14f), PrimitiveMesh.Cube, 6f);
-        Part("LegR", pelvis, new Vector3(0.12f, 0.5f, 0), new Vector3(0.14f, 0.8f, 0.14f), PrimitiveMesh.Cube, 6f);
-        torso.GameObject.AddComponent<Push>();
+        TestbedKit.Stage(new Vector3(4.5f, 2.6f, -3.2f), new Vector3(0f, 0.4f, 0.4f));
+        TestbedKit.Box("Wall", new Vector3(-1f, 1.25f, WallFace + 0.1f), new Vector3(2.4f, 2.5f, 0.2f), new Color(0.62f, 0.62f, 0.66f));
+
+        var flung = RagdollRig.Build("Flung", new Vector3(-1f, 0f, 0.3f), masses: RagdollRig.DefaultMasses, visible: true, color: new Color(0.85f, 0.45f, 0.3f));
+        var knock = flung.Root.AddComponent<SwitchOn>();
+        knock.Rig = flung;
+        knock.Push = new Vector3(0f, 0f, 1000f);
+
+        var buried = RagdollRig.Build("Buried", new Vector3(1.2f, 0.1f, -0.2f), masses: RagdollRig.HumanMasses, visible: true, color: new Color(0.3f, 0.55f, 0.85f));
+        buried.Root.Transform.Rotation = MathX.Euler(-90f, 30f, 0f);
+        buried.Root.AddComponent<SwitchOn>().Rig = buried;
     }
 
-    private static RigidBody Part(string name, RigidBody? parentBody, Vector3 position, Vector3 size, PrimitiveMesh mesh, float mass)
+    /// <summary>Frees the ragdoll at the first fixed step and, like the knockdown, pushes every part twice.</summary>
+    public sealed class SwitchOn : Component
     {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        if (mesh == PrimitiveMesh.Sphere)
-        {
-            go.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
-        }
-        else
-        {
-            go.AddComponent<BoxCollider>().Size = size;
-        }
+        public RagdollRig? Rig;
 
-        TestbedKit.Visual(go, mesh, new Color(0.85f, 0.55f, 0.4f), size);
-        var body = go.AddComponent<RigidBody>();
-        body.Mass = mass;
-        if (parentBody != null)
-        {
-            var joint = go.AddComponent<BallJoint>();
-            joint.ConnectedBody = parentBody;
-            var toParent = parentBody.Transform.Position - position;
-            joint.Anchor = toParent * 0.5f;
-            joint.SwingLimit = 40f;
-            joint.TwistLimit = 20f;
-        }
+        public Vector3 Push;
 
-        return body;
-    }
-
-    /// <summary>Shoves the torso sideways once.</summary>
-    public sealed class Push : Component
-    {
         private bool _done;
 
         protected override void FixedUpdate()
         {
-            if (!_done)
+            if (_done || Rig == null)
             {
-                _done = true;
-                GetComponent<RigidBody>()!.AddForce(new Vector3(900, 0, 300));
+                return;
+            }
+
+            _done = true;
+            Rig.Release();
+            if (Push != Vector3.Zero)
+            {
+                Rig.PushAll(new Vector3(0f, 0f, 1000f));
+                Rig.PushAll(Push);
             }
         }
     }

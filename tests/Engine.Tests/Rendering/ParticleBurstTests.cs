@@ -73,4 +73,34 @@ public sealed class ParticleBurstTests
         Assert.Equal(0.5f, faded.A, 0.001f);
         Assert.All(b.Directions, d => Assert.Equal(1f, d.Length(), 0.001f));
     }
+
+    [Fact]
+    public void A_looping_emitter_keeps_bursting_while_active_and_stands_still_while_hidden_or_paused()
+    {
+        using var host = new EngineHost();
+        var burst = MakeBurst(lifetime: 0.4f);
+        burst.Loop = true;
+        burst.Interval = 0.5f;
+
+        // One as soon as it updates, then one every half second of game time.
+        host.RunUntil(() => burst.PlayCount == 1, 5);
+        host.RunFrames(61);
+        Assert.Equal(3, burst.PlayCount);
+        Assert.True(burst.IsPlaying);
+
+        Time.TimeScale = 0f;
+        host.RunFrames(120);
+        Assert.Equal(3, burst.PlayCount);
+        Time.TimeScale = 1f;
+
+        burst.GameObject.SetActive(false);
+        host.RunFrames(120);
+        Assert.Equal(3, burst.PlayCount);
+        Assert.False(burst.IsPlaying);
+
+        // Shown again, it bursts at once.
+        burst.GameObject.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(4, burst.PlayCount);
+    }
 }

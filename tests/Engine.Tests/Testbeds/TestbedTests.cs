@@ -31,19 +31,33 @@ public sealed class TestbedTests
     }
 
     [Fact]
-    public void Ragdoll_testbed_falls_and_rests_above_the_ground_within_five_seconds_with_joints_in_limits()
+    public void Ragdoll_testbed_keeps_the_flung_ragdoll_before_the_wall_and_the_buried_one_above_the_ground()
     {
         using var host = Open(RagdollTestbed.Name);
-        var torso = host.ActiveScene.RootObjects.Single(o => o.Name == "Torso");
-        var startY = torso.Transform.Position.Y;
-        host.RunSeconds(5);
         var bodies = World.FindAll<RigidBody>();
-        Assert.Equal(5, bodies.Count);
-        Assert.True(torso.Transform.Position.Y < startY - 0.6f, "the push knocked the ragdoll over");
+        Assert.Equal(18, bodies.Count);
+        var deepest = float.MinValue;
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            host.RunFrames(1);
+            foreach (var b in bodies)
+            {
+                var bounds = b.GetComponent<Collider>()!.Bounds;
+                lowest = MathF.Min(lowest, bounds.Min.Y);
+                if (b.Transform.Root.GameObject.Name == "Flung")
+                {
+                    deepest = MathF.Max(deepest, bounds.Max.Z);
+                }
+            }
+        }
+
+        Assert.True(deepest < RagdollTestbed.WallFace + 0.02f, $"a flung part reached z {deepest:0.000}, into the wall");
+        Assert.True(lowest > -0.06f, $"a part went {-lowest:0.000} m into the ground");
         foreach (var b in bodies)
         {
             Assert.True(b.IsSleeping || b.Velocity.Length() < 0.05f, $"{b.GameObject.Name} still moves at {b.Velocity.Length()}");
-            Assert.True(b.Transform.Position.Y > 0.02f, $"{b.GameObject.Name} sank to {b.Transform.Position.Y}");
+            Assert.True(b.GetComponent<Collider>()!.Bounds.Min.Y > -0.02f, $"{b.GameObject.Name} rests in the ground");
         }
 
         foreach (var j in World.FindAll<BallJoint>())
@@ -53,6 +67,8 @@ public sealed class TestbedTests
             Assert.True(MathF.Abs(twist) <= j.TwistLimit + 3f, $"{j.GameObject.Name} twist {twist}");
             Assert.InRange(j.AnchorGap, 0f, 0.02f);
         }
+
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]

@@ -38,8 +38,10 @@ public sealed class BootTests
         for (var i = 0; i < bases.ChildCount; i++)
         {
             var b = bases.GetChild(i).GameObject;
-            Assert.Equal(6, b.Transform.GetChild(7).ChildCount);
-            Assert.NotNull(b.GetComponent<BoxCollider>());
+            var parts = Enumerable.Range(0, b.Transform.ChildCount).Select(b.Transform.GetChild)
+                .ToDictionary(t => t.GameObject.Name, t => t.GameObject);
+            Assert.Equal(6, parts["EarnPlaces"].Transform.ChildCount);
+            Assert.True(parts["ArrivalZone"].GetComponent<BoxCollider>()!.IsTrigger);
         }
 
         Assert.True(roots["SpawnPoints"].Transform.ChildCount >= 8);

@@ -58,7 +58,7 @@ internal sealed class StallMob : Component, IMob, IInteractable
 
     public IMobState GetState() => throw new NotSupportedException();
 
-    public MobStatesFactory GetStatesFactory() => new();
+    public MobStatesFactory GetStatesFactory() => new(null, null);
 
     public void Destroy() => World.Destroy(GameObject);
 }

@@ -67,7 +67,7 @@ internal sealed class MobComponent : Component, IMob
 
     public IMobState GetState() => throw new NotSupportedException();
 
-    public MobStatesFactory GetStatesFactory() => new();
+    public MobStatesFactory GetStatesFactory() => new(null, null);
 
     public void Destroy() => World.Destroy(GameObject);
 }

@@ -1,8 +1,17 @@
 using Engine.Core;
+using Engine.Physics;
+using Game.Main.Domain;
 
 namespace Game.Main.Core.Objects;
 
-/// <summary>The scene's despawn zone. Its behaviour arrives with the gameplay world; the contracts name it already.</summary>
+/// <summary>The despawn zone: every mob whose own collider enters it is destroyed, whatever its state.</summary>
 public class MobsUtilizer : Component
 {
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.GetComponent<IMob>() is { } mob)
+        {
+            mob.Destroy();
+        }
+    }
 }

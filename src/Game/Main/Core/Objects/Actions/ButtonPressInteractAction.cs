@@ -1,0 +1,11 @@
+using Game.Main.Domain;
+using Game.Main.Internal;
+
+namespace Game.Main.Core.Objects.Actions;
+
+/// <summary>The owner pressing its base's lock button.</summary>
+public sealed class ButtonPressInteractAction : IInteractAction
+{
+    public InteractActionModel GetActionModel()
+        => new(InteractActionType.BUTTON_PRESS, InteractActionType.BUTTON_PRESS.GetDescription(), SpriteType.TAP_ICON);
+}

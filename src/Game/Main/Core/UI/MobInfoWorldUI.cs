@@ -1,0 +1,60 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.DI;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Main.Domain;
+using Game.Main.Internal;
+
+namespace Game.Main.Core.UI;
+
+/// <summary>The label over a mob: name, rarity, earnings per second and price, parallel to the screen.</summary>
+public sealed class MobInfoWorldUI : Component
+{
+    [Designer]
+    private readonly Text? _mobNameText = null;
+
+    [Designer]
+    private readonly Text? _rarityText = null;
+
+    [Designer]
+    private readonly Text? _earnRateText = null;
+
+    [Designer]
+    private readonly Text? _priceText = null;
+
+    [Inject]
+    private readonly ILangManager _langManager = null!;
+
+    private Camera? _cam;
+
+    /// <summary>Fills the label once; it does not follow later changes of the model.</summary>
+    public void SetMobData(MobModel model)
+    {
+        SetText(_mobNameText, model.MobType.GetDescription());
+        SetText(_rarityText, _langManager.GetLocalizedString(model.Rarity.ToString(), "Main"));
+        SetText(_earnRateText, model.EarnAmount.ToString(CultureInfo.InvariantCulture) + "$/s");
+        SetText(_priceText, "$" + model.Price.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_cam == null || !_cam.IsAlive)
+        {
+            _cam = Camera.Main;
+        }
+
+        if (_cam != null)
+        {
+            Transform.Rotation = _cam.Transform.Rotation;
+        }
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null)
+        {
+            label.Content = text;
+        }
+    }
+}
