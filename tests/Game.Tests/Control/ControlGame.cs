@@ -26,32 +26,15 @@ internal sealed class ControlGame : IDisposable
     public ControlGame()
     {
         Game = new GameHost();
-        Host.RunUntil(() => Host.ActiveScene.Name == GameLevelType.GAME_SCENE && !SceneLoader.IsSwitchPending, 600);
-        if (Game.Scene.TryResolve<IGameToast>() == null)
+        try
         {
-            Game.Scene.Bind<IGameToast>().ToInstance(StandInToast);
+            Start();
         }
-
-        if (Game.Scene.TryResolve<IGamerSoundSource>() == null)
+        catch
         {
-            Game.Scene.Bind<IGamerSoundSource>().ToInstance(StandInSound);
+            Game.Dispose();
+            throw;
         }
-
-        if (LevelUtils.GetCharacterResidences().Count == 0)
-        {
-            new GameObject("StandInBase").AddComponent<StandInBase>();
-        }
-
-        Host.RunFrames(2);
-        if (LevelUtils.FindPlayer() == null)
-        {
-            Game.Scene.Resolve<PlayersGameService>().SpawnPlayers(1, true);
-        }
-
-        Host.RunUntil(() => LevelUtils.FindPlayer() is PlayerController { Stage: LifeStage.Started } && Time.TimeScale > 0, 600);
-
-        // Let the rig settle behind the character before a test looks.
-        Host.RunFrames(120);
     }
 
     public GameHost Game { get; }
@@ -118,4 +101,57 @@ internal sealed class ControlGame : IDisposable
     public static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
 
     public void Dispose() => Game.Dispose();
+
+    private void Start()
+    {
+        Host.RunUntil(() => Host.ActiveScene.Name == GameLevelType.GAME_SCENE && !SceneLoader.IsSwitchPending, 600);
+        StandIn<IGameToast>(StandInToast);
+        StandIn<IGamerSoundSource>(StandInSound);
+        if (LevelUtils.GetCharacterResidences().Count == 0)
+        {
+            new GameObject("StandInBase").AddComponent<StandInBase>();
+        }
+
+        Host.RunFrames(2);
+        if (LevelUtils.FindPlayer() == null)
+        {
+            Game.Scene.Resolve<PlayersGameService>().SpawnPlayers(1, true);
+        }
+
+        Host.RunUntil(() => LevelUtils.FindPlayer() is PlayerController { Stage: LifeStage.Started } && Time.TimeScale > 0, 600);
+
+        // Let the rig settle behind the character before a test looks.
+        Host.RunFrames(120);
+    }
+
+    /// <summary>
+    /// Binds the stand-in where the scene binds nothing for the service; where it binds a scene component that the
+    /// scene does not carry yet, the real component is added.
+    /// </summary>
+    private void StandIn<T>(T standIn)
+        where T : class
+    {
+        if (Game.Scene.TryResolve<T>() != null)
+        {
+            return;
+        }
+
+        try
+        {
+            Game.Scene.Bind<T>().ToInstance(standIn);
+        }
+        catch (Engine.DI.InjectionException)
+        {
+            if (typeof(T) == typeof(IGamerSoundSource))
+            {
+                var template = GameObject.CreateTemplate("UserSounds");
+                template.AddComponent<Game.Main.Core.Components.PlayerSoundsController>();
+                Game.Scene.Instantiate(template);
+            }
+            else
+            {
+                throw;
+            }
+        }
+    }
 }
