@@ -93,6 +93,26 @@ internal sealed class ControlGame : IDisposable
         return mob;
     }
 
+    /// <summary>
+    /// An unbought mob straight ahead of the user's character, standing still in its reach: a real one when the
+    /// scene's mob templates are wired, else the stand-in. Gives its price and whether the user now owns it.
+    /// </summary>
+    public (int Price, Func<bool> Bought) PlaceAnyMobAhead()
+    {
+        var factory = Game.Scene.Resolve<Game.Main.Core.Factories.MobsFactory>();
+        if (factory.GetAvailableMobs().FirstOrDefault() is not { } model || factory.CreateMob(model.MobType) is not { } mob)
+        {
+            var standIn = PlaceMobAhead(price: 10);
+            return (standIn.Price, () => standIn.Executed == 1);
+        }
+
+        mob.ChangeState(mob.GetStatesFactory().CreateNotPurchaseState());
+        var t = Character.Transform;
+        mob.Teleport(t.Position + (Flat(t.Forward) * 1.2f));
+        mob.StopMove();
+        return (mob.Model.Price, () => ReferenceEquals(mob.GetOwner(), Character));
+    }
+
     /// <summary>Whether the shown toast, or the stand-in when the scene has none, says the message.</summary>
     public bool ToastSays(string message)
         => StandInToast.Shown.Any(s => s.Message == message)

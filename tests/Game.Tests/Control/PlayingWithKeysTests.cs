@@ -91,27 +91,28 @@ public sealed class PlayingWithKeysTests : IDisposable
     [Fact]
     public void The_interaction_key_buys_the_mob_in_reach_and_a_short_purse_shows_the_failure()
     {
-        _game.SetMoney(5);
-        var mob = _game.PlaceMobAhead(price: 10);
+        var (price, bought) = _game.PlaceAnyMobAhead();
+        _game.SetMoney(price - 1);
         _game.Host.RunFrames(3);
         var button = World.FindFirst<InteractActionUI>()!;
-        Assert.Equal("Buy", button.GameObject.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Buy", button.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Label").Content);
 
         _game.Input.TapKey(KeyCode.E);
         _game.Host.RunFrames(1);
-        Assert.Equal(0, mob.Executed);
+        Assert.False(bought());
         Assert.True(_game.ToastSays("Not enough money"));
         Assert.Contains(AnalyticsEventType.GLIMMOID_PURCHASE_FAILED, _game.AnalyticsNames);
         var vibrations = _game.Sdk.Bridge.Vibrations.Count;
 
-        _game.SetMoney(25);
+        _game.SetMoney(price + 15);
         _game.Input.TapKey(KeyCode.E);
         _game.Host.RunFrames(1);
 
-        Assert.Equal(1, mob.Executed);
+        Assert.True(bought());
         Assert.Equal(15, _game.Character.GetProgress().Money);
         Assert.Contains(AnalyticsEventType.GLIMMOID_PURCHASED, _game.AnalyticsNames);
         Assert.Equal(vibrations + 1, _game.Sdk.Bridge.Vibrations.Count);
+        Assert.Equal(100, _game.Sdk.Bridge.Vibrations[^1].Timings.Sum());
         Assert.Empty(_game.Errors);
     }
 
