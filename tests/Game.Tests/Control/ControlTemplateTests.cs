@@ -121,6 +121,28 @@ public sealed class ControlTemplateTests : IDisposable
         Assert.False(slot.Selected);
     }
 
+    [Fact]
+    public void Choosing_the_slot_while_the_drawn_weapon_is_gone_asks_to_draw_it_rather_than_put_it_away()
+    {
+        Build(DeviceType.MOBILE);
+        _ui.Container.Bind<IControlInput>().ToInstance(_input);
+        _ui.Container.Bind<IPlayerCamera>().ToInstance(World.FindFirst<Game.Main.Core.Helpers.CameraPlayerFollow>()!);
+        _ui.Container.Bind<IGamerSoundSource>().ToInstance(new RecordingGamerSound());
+        _ui.Container.Bind<IGameToast>().ToInstance(new RecordingToast());
+        var recorder = new Gameplay.WorldRecorder();
+        _ui.Container.Bind<IAnalytics>().ToInstance(recorder);
+        _ui.Container.Bind<IVibro>().ToInstance(recorder);
+        _ui.Container.AddComponent<Game.Main.Core.Controllers.PlayerController>(_character.GameObject);
+        var emptyHand = new GameObject("Hand").AddComponent<Game.Main.Core.Helpers.WeaponSlot>();
+        _character.State = new Game.Main.Core.States.CharacterStates.AttackerCharacterState(emptyHand, WeaponType.CLUB, buildWeapon: false);
+        _ui.Frame(2);
+
+        World.FindFirst<WeaponItemUI>()!.OnPointerClick(new PointerEventData());
+        _ui.Frame();
+
+        Assert.Equal(["PrepareWeapon CLUB"], _character.Calls);
+    }
+
     private sealed class Offer(InteractActionType type, string description) : IInteractAction
     {
         public InteractActionModel GetActionModel() => new(type, description);

@@ -15,7 +15,7 @@ public sealed class GameStateControlTests : IDisposable
     private readonly ControlGame _game = new();
     private readonly List<GameEventMessage> _heard = [];
 
-    public GameStateControlTests() => _game.Game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new Listener(_heard.Add));
+    public GameStateControlTests() => _game.Game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new BusListener(_heard.Add));
 
     public void Dispose() => _game.Dispose();
 
@@ -80,6 +80,44 @@ public sealed class GameStateControlTests : IDisposable
     }
 
     [Fact]
+    public void A_controller_whose_character_is_being_replaced_steers_nothing_and_leaves_the_camera_off()
+    {
+        var character = _game.Character;
+        character.ChangeState(character.GetStatesFactory().CreateChangeCharacterState());
+        Assert.False(_game.Rig.IsActive);
+        Assert.Single(_heard, m => m.EventType == GameEventType.PLAYER_STATE_CHANGED);
+
+        var at = character.Transform.Position;
+        _game.Input.PressKey(KeyCode.W);
+        Announce(GameStateType.PLAYING);
+        _game.Host.RunFrames(30);
+        Assert.True(Vector3.Distance(at, character.Transform.Position) < 0.01f);
+        Assert.False(_game.Rig.IsActive);
+
+        // Its later state changes are no longer the user's to announce.
+        character.ChangeState(character.GetStatesFactory().CreateNormalState());
+        Assert.Single(_heard, m => m.EventType == GameEventType.PLAYER_STATE_CHANGED);
+    }
+
+    [Fact]
+    public void A_drawn_weapon_that_is_gone_counts_as_none_highlighting_nothing_and_offering_no_swing()
+    {
+        _game.Input.TapKey(KeyCode.Digit1);
+        _game.Host.RunFrames(2);
+        var attacker = Assert.IsType<AttackerCharacterState>(_game.Character.GetState());
+        var club = (Component)attacker.GetWeapon()!;
+        World.Destroy(club.GameObject);
+        _game.Host.RunFrames(1);
+
+        // Announced while armed with nothing: no highlight and no attack button.
+        _game.Game.Scene.Resolve<IGameEventsBus>().Notify(new GameEventMessage(GameEventType.PLAYER_STATE_CHANGED, null, attacker));
+        Assert.Equal(WeaponType.NONE, World.FindFirst<WeaponsPanelUI>()!.SelectedWeapon);
+        Assert.Null(World.FindFirst<UniButton>());
+
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
     public void Asking_to_interact_with_nothing_in_reach_gives_no_sound_buzz_toast_or_event()
     {
         var vibrations = _game.Sdk.Bridge.Vibrations.Count;
@@ -119,10 +157,5 @@ public sealed class GameStateControlTests : IDisposable
 
         Assert.Equal("Joystick", emulation.JoystickArea);
         Assert.NotNull(UiObjects.Find("Joystick")!.GetComponent<Game.Plugins.QuilloJoystick.Runtime.Core.DynamicJoystickController>());
-    }
-
-    private sealed class Listener(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
     }
 }

@@ -193,3 +193,9 @@ internal sealed class StandInLevel : ILevelInfo
 
     public List<ICharacter> GetAllCharacters() => [];
 }
+
+/// <summary>Hands every bus message to a callback.</summary>
+internal sealed class BusListener(Action<GameEventMessage> onEvent) : IGameEventsListener
+{
+    public void OnEvent(GameEventMessage message) => onEvent(message);
+}

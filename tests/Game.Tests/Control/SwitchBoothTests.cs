@@ -37,7 +37,7 @@ public sealed class SwitchBoothTests : IDisposable
 
         IPlayer? registryAtSwitch = null;
         ICharacter? inputAtSwitch = null;
-        var listener = new Listener(m =>
+        var listener = new BusListener(m =>
         {
             if (m.EventType == GameEventType.PLAYER_SWITCHED)
             {
@@ -162,10 +162,5 @@ public sealed class SwitchBoothTests : IDisposable
         _game.Sdk.Ads.CloseOverlay();
         _game.Host.RunFrames(20);
         Assert.Equal(shows + 1, _game.Sdk.Ads.Calls.Count(c => c.StartsWith("ShowRewarded", StringComparison.Ordinal)));
-    }
-
-    private sealed class Listener(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
     }
 }
