@@ -26,8 +26,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the device, or answers null when none is available (the caller falls back to silence).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
+        // Without a sound card the libraries below report the failure in dozens of lines of their own; one is enough.
+        AlsaErrors.Silence();
+        RaylibLog.Mute(true);
+        bool ready;
+        try
+        {
+            RL.InitAudioDevice();
+            ready = RL.IsAudioDeviceReady();
+        }
+        finally
+        {
+            RaylibLog.Mute(false);
+        }
+
+        if (!ready)
         {
             Log.Warning("no audio device could be opened; sound is off");
             return null;

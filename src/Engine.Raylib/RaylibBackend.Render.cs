@@ -56,6 +56,10 @@ public sealed partial class RaylibBackend
             return;
         }
 
+        // One more look at the devices between the frame's update and its drawing, so that a slow frame still has a
+        // poll in its middle and a click during its update is not merged into one poll with its release.
+        Rl.PollInputEvents();
+        _input.Sample();
         ReadSize();
         CollectLayers(host);
         var camera = Camera.Main;
@@ -105,6 +109,7 @@ public sealed partial class RaylibBackend
         finally
         {
             Rl.EndDrawing();
+            WaitForNextFrame();
         }
     }
 

@@ -16,13 +16,19 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibBackend : HostBackend
 {
+    /// <summary>Below this much of the frame left, the wait spins instead of sleeping past the frame's end.</summary>
+    private const double SpinSeconds = 0.002;
+
     private readonly RaylibBackendOptions _options;
+    private readonly RaylibInputSource _input;
+    private double _nextFrameAt;
+    private double _lastSample = double.NaN;
     private EngineHost? _host;
     private bool _open;
     private bool _focused = true;
     private bool _closeRequested;
     private bool _uiLayersAdded;
-    private int _appliedFps = int.MinValue;
+    private int _targetFps;
     private int _appliedVsync = int.MinValue;
     private int _width;
     private int _height;
@@ -33,7 +39,8 @@ public sealed partial class RaylibBackend : HostBackend
     {
         _options = options ?? new RaylibBackendOptions();
         AddService(Layers);
-        AddService<IRawInputSource>(new RaylibInputSource(this));
+        _input = new RaylibInputSource(this);
+        AddService<IRawInputSource>(_input);
         Open();
     }
 
@@ -76,7 +83,18 @@ public sealed partial class RaylibBackend : HostBackend
         Layers.Add(new DelegateRenderLayer(RenderStage.Overlay, 0, UiRenderPass.DrawOverlays));
     }
 
-    public override double SampleRealDelta() => _open ? Rl.GetFrameTime() : 0.0;
+    public override double SampleRealDelta()
+    {
+        if (!_open)
+        {
+            return 0.0;
+        }
+
+        var now = Rl.GetTime();
+        var delta = double.IsNaN(_lastSample) ? 0.0 : now - _lastSample;
+        _lastSample = now;
+        return delta;
+    }
 
     public override void PollEvents()
     {
@@ -84,6 +102,9 @@ public sealed partial class RaylibBackend : HostBackend
         {
             return;
         }
+
+        // Nobody wrote a header before the first frame: the held start-up lines go out now.
+        RaylibLog.Release();
 
         // The window library polls events at the end of each drawn frame; here they are only read.
         if (Rl.WindowShouldClose())
@@ -138,14 +159,19 @@ public sealed partial class RaylibBackend : HostBackend
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        // Hidden until it has its size: the monitor it will fit is known only once the library runs.
+        Rl.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        RaylibLog.Hold();
+        Rl.InitWindow(WindowSizing.Default.Width, WindowSizing.Default.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
+            RaylibLog.Release();
             throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3)");
         }
 
         _open = true;
+        PlaceWindow();
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         _appliedVsync = AppSettings.VSyncCount > 0 ? 1 : 0;
         Rl.SetWindowMinSize(320, 240);
 
@@ -157,6 +183,32 @@ public sealed partial class RaylibBackend : HostBackend
         LoadResources();
     }
 
+    /// <summary>The size asked for, or the default fitted to the monitor, centred on that monitor.</summary>
+    private void PlaceWindow()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var monitorWidth = Rl.GetMonitorWidth(monitor);
+        var monitorHeight = Rl.GetMonitorHeight(monitor);
+        var (width, height) = _options.Size ?? WindowSizing.Fit(monitorWidth, monitorHeight);
+        Rl.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Rl.GetMonitorPosition(monitor);
+            Rl.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - width) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - height) / 2));
+        }
+
+        WindowSize = (width, height);
+    }
+
+    /// <summary>Writes the window library's start-up lines that were held back while the window opened.</summary>
+    public static void ReleaseStartupLog() => RaylibLog.Release();
+
+    /// <summary>The logical size the window opened at.</summary>
+    public (int Width, int Height) WindowSize { get; private set; }
+
+    /// <summary>The graphics driver's renderer and OpenGL version, as the driver names them.</summary>
+    public static string Renderer => RaylibLog.Renderer ?? "OpenGL (renderer not reported)";
+
     private void ReadSize()
     {
         _width = Rl.GetRenderWidth();
@@ -167,12 +219,8 @@ public sealed partial class RaylibBackend : HostBackend
 
     private void ApplyPacing()
     {
-        var fps = AppSettings.TargetFrameRate < 0 ? 0 : AppSettings.TargetFrameRate;
-        if (fps != _appliedFps)
-        {
-            _appliedFps = fps;
-            Rl.SetTargetFPS(fps);
-        }
+        // The frame cap is kept here (see WaitForNextFrame), never by the library, which would sleep without polling.
+        _targetFps = AppSettings.TargetFrameRate < 0 ? 0 : AppSettings.TargetFrameRate;
 
         var vsync = AppSettings.VSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVsync)
@@ -186,6 +234,46 @@ public sealed partial class RaylibBackend : HostBackend
             {
                 Rl.ClearWindowState(ConfigFlags.VSyncHint);
             }
+        }
+    }
+
+    /// <summary>
+    /// After a drawn frame: reads the events of the library's end-of-frame poll, then waits out the rest of the frame
+    /// (at the target frame rate) polling the devices every millisecond or so, so that a press and a release that come
+    /// between two frames are both seen.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        _input.Sample();
+        var now = Rl.GetTime();
+        if (_targetFps <= 0)
+        {
+            _nextFrameAt = now;
+            return;
+        }
+
+        var period = 1.0 / _targetFps;
+        _nextFrameAt += period;
+        if (_nextFrameAt < now - period)
+        {
+            // Far behind (a slow frame, a breakpoint): start counting again instead of racing to catch up.
+            _nextFrameAt = now;
+        }
+
+        while (_nextFrameAt - now > 0)
+        {
+            if (_nextFrameAt - now > SpinSeconds)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Rl.PollInputEvents();
+            _input.Sample();
+            now = Rl.GetTime();
         }
     }
 

@@ -4,10 +4,8 @@ public sealed class RaylibBackendOptions
 {
     public string Title { get; init; } = "Game";
 
-    /// <summary>Initial window size in logical pixels.</summary>
-    public int Width { get; init; } = 1280;
-
-    public int Height { get; init; } = 720;
+    /// <summary>Initial window size in logical pixels; none: <see cref="WindowSizing.Fit"/> for the monitor.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     /// <summary>Folders searched first for fonts (each is a content root holding fonts/); then the system's font folders.</summary>
     public IReadOnlyList<string> ContentRoots { get; init; } = [Path.Combine(AppContext.BaseDirectory, "content")];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Raylib_cs;
@@ -6,9 +7,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The window's keyboard, mouse and focus as raw input frames. The window library keeps only the state of the
-/// last event poll plus a queue of pressed keys, so downs come from the queue (in order, a key tapped between two
-/// frames gives a down and an up) and ups from the state edges. F9 is the desktop debug toggle for the network.
+/// The window's keyboard, mouse and focus as raw input frames. The window library keeps only the state of its last
+/// event poll plus a queue of pressed keys, so the backend polls it several times a frame (while it waits for the
+/// next one) and <see cref="Sample"/> turns every poll into events: key downs from the queue (in order, a key tapped
+/// between two polls gives a down and an up), key ups and mouse buttons from the state seen at each poll. A click
+/// shorter than a frame therefore still arrives as a press and a release. F9 is the desktop debug toggle for the
+/// network.
 /// </summary>
 public sealed class RaylibInputSource : IRawInputSource
 {
@@ -19,6 +23,11 @@ public sealed class RaylibInputSource : IRawInputSource
 
     private readonly RaylibBackend _window;
     private readonly bool[] _pressedThisPoll = new bool[LastKey + 1];
+    private readonly bool[] _buttonHeld = new bool[_buttons.Length];
+    private readonly List<RawKeyEvent> _keys = [];
+    private readonly List<RawMouseButtonEvent> _mouse = [];
+    private readonly List<int> _characters = [];
+    private Vector2 _scroll;
     private bool _locked;
 
     internal RaylibInputSource(RaylibBackend window) => _window = window;
@@ -32,23 +41,33 @@ public sealed class RaylibInputSource : IRawInputSource
         }
 
         frame.HasFocus = Rl.IsWindowFocused();
-        ReadKeys(frame);
-        ReadCharacters(frame);
+        frame.Keys.AddRange(_keys);
+        frame.MouseButtons.AddRange(_mouse);
+        frame.Characters.AddRange(_characters);
+        frame.MousePosition = ScreenCoordinates.FromLogical(Rl.GetMousePosition(), _window.DpiScale, _window.ScreenHeight);
+        frame.Scroll = _scroll;
+        _keys.Clear();
+        _mouse.Clear();
+        _characters.Clear();
+        _scroll = Vector2.Zero;
+    }
+
+    /// <summary>Reads what the window library's latest event poll saw; called once after every poll.</summary>
+    internal void Sample()
+    {
+        ReadKeys();
+        ReadCharacters();
         for (var b = 0; b < _buttons.Length; b++)
         {
-            if (Rl.IsMouseButtonPressed(_buttons[b]))
+            var down = Rl.IsMouseButtonDown(_buttons[b]);
+            if (down != _buttonHeld[b])
             {
-                frame.MouseButtons.Add(new RawMouseButtonEvent(b, true));
-            }
-
-            if (Rl.IsMouseButtonReleased(_buttons[b]))
-            {
-                frame.MouseButtons.Add(new RawMouseButtonEvent(b, false));
+                _buttonHeld[b] = down;
+                _mouse.Add(new RawMouseButtonEvent(b, down));
             }
         }
 
-        frame.MousePosition = ScreenCoordinates.FromLogical(Rl.GetMousePosition(), _window.DpiScale, _window.ScreenHeight);
-        frame.Scroll = Rl.GetMouseWheelMoveV();
+        _scroll += Rl.GetMouseWheelMoveV();
     }
 
     public void ApplyCursor(CursorLockMode mode, bool visible)
@@ -87,7 +106,7 @@ public sealed class RaylibInputSource : IRawInputSource
         }
     }
 
-    private void ReadKeys(RawInputFrame frame)
+    private void ReadKeys()
     {
         Array.Clear(_pressedThisPoll);
 
@@ -96,7 +115,7 @@ public sealed class RaylibInputSource : IRawInputSource
         {
             if (Rl.IsKeyReleased((KeyboardKey)k))
             {
-                frame.Keys.Add(new RawKeyEvent((KeyCode)k, false));
+                _keys.Add(new RawKeyEvent((KeyCode)k, false));
             }
         }
 
@@ -109,10 +128,10 @@ public sealed class RaylibInputSource : IRawInputSource
             }
 
             _pressedThisPoll[key] = true;
-            frame.Keys.Add(new RawKeyEvent((KeyCode)key, true));
+            _keys.Add(new RawKeyEvent((KeyCode)key, true));
             if (!Rl.IsKeyDown((KeyboardKey)key))
             {
-                frame.Keys.Add(new RawKeyEvent((KeyCode)key, false));
+                _keys.Add(new RawKeyEvent((KeyCode)key, false));
             }
 
             if (key == (int)KeyCode.F9)
@@ -125,17 +144,17 @@ public sealed class RaylibInputSource : IRawInputSource
         {
             if (!_pressedThisPoll[k] && Rl.IsKeyPressedRepeat((KeyboardKey)k))
             {
-                frame.Keys.Add(new RawKeyEvent((KeyCode)k, true, Repeat: true));
+                _keys.Add(new RawKeyEvent((KeyCode)k, true, Repeat: true));
             }
         }
     }
 
-    private static void ReadCharacters(RawInputFrame frame)
+    private void ReadCharacters()
     {
         int c;
         while ((c = Rl.GetCharPressed()) > 0)
         {
-            frame.Characters.Add(c);
+            _characters.Add(c);
         }
     }
 

@@ -1,27 +1,27 @@
 using System.Globalization;
+using System.Text;
 
 namespace Game.Desktop;
 
-/// <summary>The program's command line.</summary>
+/// <summary>
+/// The program's command line. <see cref="Options"/> is its one definition: the parser walks it and the help text
+/// is printed from it, so the two cannot drift apart (the README shows the same text, checked by a test).
+/// </summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        usage: Game.Desktop [options]
-          --frames N               run N frames, then exit
-          --screenshot PATH        write frame N (--frames, default 120) to PATH as PNG, then exit
-          --headless               no window, no GPU: the headless backend
-          --scene NAME             start in scene NAME instead of the first of the build list
-          --seed N                 seed of the game's random stream (default: the time)
-          --data PATH              content folder (default: content/ next to the program)
-          --no-audio               do not open the audio device
-          --validate-data          check every designer-data file and exit (1 on errors)
-          --check-handedness PATH  render the Handedness scene to PATH and verify the picture
-          --check-image PATH       verify that the PNG at PATH is not blank
-          --offline                report the network as unreachable (F9 toggles it in the window)
-          --lang XX                system language override (en, ru, es, de, tr)
-          --input-script STEPS     presses by frame over the devices, e.g. "W@150-260;Digit1@300;drag@320-340:900,400>1000,400"
-          --help                   this text
-        """;
+    /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>A headless run cannot be closed, so without --frames it stops after this many.</summary>
+    public const int DefaultHeadlessFrames = 300;
+
+    private const int HelpColumn = 26;
+
+    private static readonly string[] _examples =
+    [
+        "dotnet run --project src/Game.Desktop -- --headless --frames 600",
+        "dotnet run --project src/Game.Desktop -- --scene UiTestScene --window-size 1920x1080",
+    ];
 
     public int? Frames { get; private set; }
 
@@ -37,132 +37,110 @@ public sealed class LaunchOptions
 
     public bool NoAudio { get; private set; }
 
+    /// <summary>The window's size in logical pixels; none means 1280x720 or the largest 16:9 that fits the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     public bool ValidateData { get; private set; }
 
     public string? CheckHandednessPath { get; private set; }
 
     public string? CheckImagePath { get; private set; }
 
+    public bool Offline { get; private set; }
+
+    /// <summary>The system language to pretend, a locale code; checked against the content's tables at start.</summary>
+    public string? Language { get; private set; }
+
     public bool Help { get; private set; }
 
-    /// <summary>Scripted presses by frame laid over the devices (Engine.Input.InputScript), already checked.</summary>
+    /// <summary>Scripted presses by frame laid over the devices (<see cref="Engine.Input.InputScript"/>), already checked.</summary>
     public string? InputScript { get; private set; }
+
+    /// <summary>Every option, in help order.</summary>
+    public static IReadOnlyList<LaunchOption> Options { get; } =
+    [
+        new("--frames", "N", $"run N frames, then exit (a screenshot without it: {DefaultScreenshotFrames}; --headless without it: {DefaultHeadlessFrames})", (o, v) => o.Frames = Positive(v, "--frames")),
+        new("--screenshot", "PATH", "write the window at the last frame to PATH, in the image type its extension names (.png), then exit", (o, v) => o.ScreenshotPath = v),
+        new("--headless", null, "no window, no GPU: the headless backend, silent audio, a fixed 1/60 s step", (o, _) => o.Headless = true),
+        new("--scene", "NAME", "start in scene NAME of the build list, or in a test scene (listed below)", (o, v) => o.Scene = v),
+        new("--seed", "N", "seed of the game's random stream (default: the time)", (o, v) => o.Seed = Whole(v, "--seed")),
+        new("--data", "PATH", "content folder (default: content/ next to the program)", (o, v) => o.DataPath = v),
+        new("--window-size", "WxH", "window size in logical pixels, e.g. 1920x1080 (default: 1280x720, or the largest 16:9 that fits)", (o, v) => o.WindowSize = Size(v)),
+        new("--no-audio", null, "do not open the audio device", (o, _) => o.NoAudio = true),
+        new("--validate-data", null, "check every designer-data file, print every error, exit 1 on errors", (o, _) => o.ValidateData = true),
+        new("--check-handedness", "PATH", "render the Handedness scene to PATH and check red right, blue left, the high cube up", (o, v) => o.CheckHandednessPath = v),
+        new("--check-image", "PATH", "exit 1 when the PNG at PATH is blank or one colour (used by CI)", (o, v) => o.CheckImagePath = v),
+        new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
+        new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
+        new("--input-script", "STEPS", "presses by frame over the devices: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags the mouse", (o, v) => o.InputScript = Script(v)),
+        new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
+    ];
+
+    /// <summary>The help text; <paramref name="testScenes"/> are the names --scene accepts beside the build list.</summary>
+    public static string Usage(IEnumerable<string> testScenes)
+    {
+        var text = new StringBuilder();
+        text.Append("usage: Game.Desktop [options]\n");
+        foreach (var option in Options)
+        {
+            var head = option.Value == null ? option.Name : option.Name + " " + option.Value;
+            text.Append("  ").Append(head.PadRight(HelpColumn - 2)).Append(' ').Append(option.Help).Append('\n');
+        }
+
+        text.Append("test scenes: ").Append(string.Join(", ", testScenes)).Append('\n');
+        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line\n");
+        text.Append("examples:\n");
+        foreach (var example in _examples)
+        {
+            text.Append("  ").Append(example).Append('\n');
+        }
+
+        return text.ToString();
+    }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         options = new LaunchOptions();
         error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            switch (arg)
+            var arg = args[i] == "-h" ? "--help" : args[i];
+            var option = Options.FirstOrDefault(o => o.Name == arg);
+            if (option == null)
             {
-                case "--frames":
-                    if (!TryInt(args, ref i, arg, out var frames, out error))
-                    {
-                        return false;
-                    }
+                error = $"unknown option '{args[i]}' (--help lists them)";
+                return false;
+            }
 
-                    if (frames < 1)
-                    {
-                        error = $"--frames needs a positive number of frames, got {frames}";
-                        return false;
-                    }
+            if (!seen.Add(option.Name))
+            {
+                error = $"{option.Name} is given twice";
+                return false;
+            }
 
-                    options.Frames = frames;
-                    break;
-                case "--seed":
-                    if (!TryInt(args, ref i, arg, out var seed, out error))
-                    {
-                        return false;
-                    }
-
-                    options.Seed = seed;
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, arg, out var shot, out error))
-                    {
-                        return false;
-                    }
-
-                    options.ScreenshotPath = shot;
-                    break;
-                case "--scene":
-                    if (!TryValue(args, ref i, arg, out var scene, out error))
-                    {
-                        return false;
-                    }
-
-                    options.Scene = scene;
-                    break;
-                case "--data":
-                    if (!TryValue(args, ref i, arg, out var data, out error))
-                    {
-                        return false;
-                    }
-
-                    options.DataPath = data;
-                    break;
-                case "--check-handedness":
-                    if (!TryValue(args, ref i, arg, out var hand, out error))
-                    {
-                        return false;
-                    }
-
-                    options.CheckHandednessPath = hand;
-                    break;
-                case "--check-image":
-                    if (!TryValue(args, ref i, arg, out var image, out error))
-                    {
-                        return false;
-                    }
-
-                    options.CheckImagePath = image;
-                    break;
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--no-audio":
-                    options.NoAudio = true;
-                    break;
-                case "--offline":
-                    break;
-                case "--lang":
-                    // Read again by the platform layer, which owns the override.
-                    if (!TryValue(args, ref i, arg, out _, out error))
-                    {
-                        return false;
-                    }
-
-                    break;
-                case "--validate-data":
-                    options.ValidateData = true;
-                    break;
-                case "--input-script":
-                    if (!TryValue(args, ref i, arg, out var script, out error))
-                    {
-                        return false;
-                    }
-
-                    try
-                    {
-                        Engine.Input.InputScript.Parse(script);
-                    }
-                    catch (FormatException ex)
-                    {
-                        error = ex.Message;
-                        return false;
-                    }
-
-                    options.InputScript = script;
-                    break;
-                case "--help" or "-h":
-                    options.Help = true;
-                    break;
-                default:
-                    error = $"unknown option '{arg}'";
+            var value = "";
+            if (option.Value != null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{option.Name} needs a value: {option.Name} {option.Value}";
                     return false;
+                }
+
+                value = args[++i];
+            }
+
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return false;
             }
         }
 
@@ -178,37 +156,40 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if (options.Headless && options.WindowSize != null)
+        {
+            error = "--headless opens no window: leave out --window-size";
+            return false;
+        }
+
         return true;
     }
 
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = "";
-            error = $"{name} needs a value";
-            return false;
-        }
+    private static int Whole(string text, string name)
+        => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"{name} needs a whole number, got '{text}'");
 
-        value = args[++i];
-        error = "";
-        return true;
+    private static int Positive(string text, string name)
+        => Whole(text, name) is var n and >= 1 ? n : throw new FormatException($"{name} needs a positive number, got {text}");
+
+    private static string Script(string text)
+    {
+        Engine.Input.InputScript.Parse(text);
+        return text;
     }
 
-    private static bool TryInt(IReadOnlyList<string> args, ref int i, string name, out int value, out string error)
+    private static (int, int) Size(string text)
     {
-        value = 0;
-        if (!TryValue(args, ref i, name, out var text, out error))
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
         {
-            return false;
+            return (w, h);
         }
 
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
-        {
-            error = $"{name} needs a whole number, got '{text}'";
-            return false;
-        }
-
-        return true;
+        throw new FormatException($"--window-size needs WIDTHxHEIGHT between 320x240 and 16384x16384, e.g. 1920x1080; got '{text}'");
     }
 }

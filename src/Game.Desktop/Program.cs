@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Data;
@@ -19,15 +20,12 @@ namespace Game.Desktop;
 
 public static class Program
 {
-    private const int ExitOk = 0;
-    private const int ExitFailed = 1;
-    private const int ExitUsage = 2;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
 
-    /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
-    private const int DefaultScreenshotFrames = 120;
-
-    /// <summary>A headless run cannot be closed, so without --frames it stops after this many.</summary>
-    private const int DefaultHeadlessFrames = 300;
+    /// <summary>The frame cap of every run, whichever scene it starts in; the preloader asks for the same.</summary>
+    public const int TargetFrameRate = 60;
 
     /// <summary>The handedness picture needs no warm-up beyond a few frames.</summary>
     private const int HandednessFrames = 5;
@@ -37,19 +35,14 @@ public static class Program
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("error: " + error);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine("run with --help for the options");
             return ExitUsage;
         }
 
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.Write(HelpText());
             return ExitOk;
-        }
-
-        if (options.ValidateData)
-        {
-            return ValidateData(options.DataPath);
         }
 
         if (options.CheckImagePath != null)
@@ -57,48 +50,10 @@ public static class Program
             return Report(ImageFile.Check(options.CheckImagePath, static (px, w, h) => ImageChecks.CheckNotBlank(px, w, h)));
         }
 
-        try
+        var contentRoot = Path.GetFullPath(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        if (options.ValidateData)
         {
-            return Run(options, args);
-        }
-        catch (WindowUnavailableException ex)
-        {
-            Console.Error.WriteLine("error: " + ex.Message);
-            return ExitFailed;
-        }
-        catch (Exception ex)
-        {
-            Console.Error.WriteLine("fatal: " + ex);
-            return ExitFailed;
-        }
-    }
-
-    /// <summary>Puts the scripted presses between the backend's device (if any) and the input module.</summary>
-    private static void LayInputScript(HostBackend backend, string? script)
-    {
-        if (script != null)
-        {
-            backend.AddService<IRawInputSource>(InputScript.Parse(script, backend.GetService<IRawInputSource>()));
-        }
-    }
-
-    private static int Run(LaunchOptions options, IReadOnlyList<string> args)
-    {
-        var checkHandedness = options.CheckHandednessPath != null;
-        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene;
-        var codeScenes = BuildScenes(sceneName);
-        var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
-
-        var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
-        int? frames = options.Frames;
-        if (frames == null && screenshot != null)
-        {
-            frames = checkHandedness ? HandednessFrames : DefaultScreenshotFrames;
-        }
-
-        if (frames == null && options.Headless)
-        {
-            frames = DefaultHeadlessFrames;
+            return ValidateData(contentRoot);
         }
 
         var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
@@ -111,57 +66,165 @@ public static class Program
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
         Log.AddSink(fileLog);
-
-        EngineHostOptions hostOptions;
-        RaylibBackend? window = null;
-        if (isCodeScene)
+        var run = new RunHeader(args, contentRoot);
+        try
         {
-            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
-            window = backend as RaylibBackend;
-            LayInputScript(backend, options.InputScript);
-            hostOptions = new EngineHostOptions
-            {
-                Backend = backend,
-                Scenes = codeScenes,
-                Seed = options.Seed,
-                Boot = h =>
-                {
-                    AppSettings.TargetFrameRate = 60;
-                    AppSettings.VSyncCount = 0;
-                    h.AddModule(new AudioModule(h.Backend is RaylibBackend && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null));
-                    PlatformSdk.Install(h);
-                    InputModule.Install(h);
-                    UiModule.Install(h);
-                    if (h.Backend is RaylibBackend w)
-                    {
-                        AddOverlays(w, sceneName!);
-                    }
-                },
-            };
+            return Run(options, contentRoot, run);
         }
-        else
+        catch (StartupException ex)
         {
-            var content = GameBoot.OpenContent(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+            return Fail(fileLog, run, ex.Message, ex.Code, ex.Details);
+        }
+        catch (Exception ex)
+        {
+            return Fail(fileLog, run, Describe(ex), ExitFailed, ex.ToString());
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>The help text, with the test scenes that --scene accepts.</summary>
+    public static string HelpText() => LaunchOptions.Usage(BuildScenes(null).BuildList);
+
+    /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
+    public static IReadOnlyList<string> LanguagesIn(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, "localization");
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateDirectories(folder)
+            .Where(d => Directory.EnumerateFiles(d, "*.json").Any())
+            .Select(Path.GetFileName)
+            .OfType<string>()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// <summary>The one answer to a content folder that is not there, for --validate-data and for a start alike.</summary>
+    public static string? ContentFolderProblem(string contentRoot)
+        => Directory.Exists(contentRoot) && File.Exists(Path.Combine(contentRoot, ContentLibrary.BuildFile))
+            ? null
+            : $"no content folder at {contentRoot} (no {ContentLibrary.BuildFile} there): pass --data with the game's content folder";
+
+    /// <summary>
+    /// The host options of a test scene (a scene built in code): the engine's input, UI, audio and platform
+    /// modules, without the game's composition root.
+    /// </summary>
+    public static EngineHostOptions CodeSceneOptions(HostBackend backend, string sceneName, int? seed, IAudioDevice? audio)
+        => new()
+        {
+            Backend = backend,
+            Scenes = BuildScenes(sceneName),
+            Seed = seed,
+            Boot = h =>
+            {
+                h.AddModule(new AudioModule(audio));
+                PlatformSdk.Install(h);
+                InputModule.Install(h);
+                UiModule.Install(h);
+                if (h.Backend is RaylibBackend w)
+                {
+                    AddOverlays(w, sceneName);
+                }
+            },
+        };
+
+    private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
+    {
+        var checkHandedness = options.CheckHandednessPath != null;
+        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene;
+        var codeScenes = BuildScenes(sceneName);
+        var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
+
+        var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
+        int? frames = options.Frames;
+        if (frames == null && screenshot != null)
+        {
+            frames = checkHandedness ? HandednessFrames : LaunchOptions.DefaultScreenshotFrames;
+        }
+
+        if (frames == null && options.Headless)
+        {
+            frames = LaunchOptions.DefaultHeadlessFrames;
+        }
+
+        if (ContentFolderProblem(contentRoot) is { } missing)
+        {
+            throw new StartupException(missing);
+        }
+
+        if (options.Language != null)
+        {
+            var languages = LanguagesIn(contentRoot);
+            if (!languages.Contains(options.Language.ToLowerInvariant()))
+            {
+                throw new StartupException($"--lang {options.Language}: no string tables for that language; the content has {string.Join(", ", languages)}", ExitUsage);
+            }
+        }
+
+        ContentLibrary? content = null;
+        if (!isCodeScene)
+        {
+            content = GameBoot.OpenContent(contentRoot);
             if (sceneName != null && !content.ReadBuildList().Contains(sceneName))
             {
-                Console.Error.WriteLine($"error: unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}");
-                return ExitUsage;
+                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}", ExitUsage);
             }
 
-            HostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(new RaylibBackendOptions { Title = "Game" });
-            window = backend as RaylibBackend;
-            LayInputScript(backend, options.InputScript);
-            var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
-            hostOptions = GameBoot.Options(content, backend, audio, options.Seed, dataFolder, firstScene: sceneName);
+            // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
+            // file and the field named instead of failing somewhere in the middle of a scene.
+            var problems = DataValidator.ValidateAll(contentRoot);
+            if (problems.Count > 0)
+            {
+                throw new StartupException(
+                    $"designer data: {problems[0]}{(problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "")}; --validate-data lists every error",
+                    string.Join("\n", problems));
+            }
         }
 
-        using var host = new EngineHost(hostOptions);
-        Engine.Platform.Platform.ApplyCommandLine(args);
+        // The window opens with the pacing the host will keep (vertical sync is one of its opening flags).
+        AppSettings.TargetFrameRate = TargetFrameRate;
+        AppSettings.VSyncCount = 0;
+        HostBackend backend = options.Headless
+            ? new HeadlessBackend()
+            : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Size = options.WindowSize });
+        var window = backend as RaylibBackend;
+        if (options.InputScript != null)
+        {
+            // Scripted presses sit between the backend's device (if any) and the input module.
+            backend.AddService<IRawInputSource>(InputScript.Parse(options.InputScript, backend.GetService<IRawInputSource>()));
+        }
+
+        run.Write(window);
+        RaylibBackend.ReleaseStartupLog();
+
+        var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
+        var hostOptions = content == null
+            ? CodeSceneOptions(backend, sceneName!, options.Seed, audio)
+            : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
+
+        using var host = new EngineHost(WithFrameCap(hostOptions));
+        if (options.Offline)
+        {
+            Engine.Platform.Platform.OverrideReachability(NetworkReachability.NotReachable);
+        }
+
+        if (options.Language != null)
+        {
+            Engine.Platform.Platform.OverrideLanguage(Engine.Platform.Platform.LanguageFromCode(options.Language));
+        }
+
         if (window != null && screenshot != null)
         {
             window.RequestScreenshot(screenshot, frames!.Value);
         }
 
+        var started = Environment.TickCount64;
         var ran = 0;
         while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
         {
@@ -169,8 +232,9 @@ public static class Program
             ran++;
         }
 
+        var real = (Environment.TickCount64 - started) / 1000.0;
         var errors = host.Log.Errors.Count;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames in {Time.UnscaledTime:F2} s of real time, {errors} error lines"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames: {Time.UnscaledTime:F2} s of game time in {real:F2} s of real time, {errors} error lines"));
 
         if (window == null || screenshot == null)
         {
@@ -193,6 +257,55 @@ public static class Program
         var picture = Report(capture.CheckHandedness());
         return picture == ExitOk ? Report(HandednessScene.CheckProjection(capture.Rgba, capture.Width, capture.Height)) : picture;
     }
+
+    /// <summary>
+    /// The frame cap is the program's: set at boot, after the host has reset the pacing and before the first scene,
+    /// whichever scene that is.
+    /// </summary>
+    public static EngineHostOptions WithFrameCap(EngineHostOptions options) => new()
+    {
+        Backend = options.Backend,
+        Scenes = options.Scenes,
+        DataFolder = options.DataFolder,
+        Store = options.Store,
+        Seed = options.Seed,
+        CaptureLog = options.CaptureLog,
+        LoadFirstScene = options.LoadFirstScene,
+        Boot = h =>
+        {
+            AppSettings.TargetFrameRate = TargetFrameRate;
+            AppSettings.VSyncCount = 0;
+            options.Boot?.Invoke(h);
+        },
+    };
+
+    /// <summary>One line on the console; the same line and the whole exception in the log file.</summary>
+    private static int Fail(FileLogSink fileLog, RunHeader run, string line, int code, string? details)
+    {
+        Log.RemoveSink(fileLog);
+        run.WriteTo(fileLog);
+        RaylibBackend.ReleaseStartupLog();
+        Console.Error.WriteLine("error: " + line);
+        if (code == ExitFailed)
+        {
+            Console.Error.WriteLine($"the details are in {fileLog.Path}");
+        }
+
+        var text = details == null ? "start-up failed: " + line : $"start-up failed: {line}\n{details}";
+#pragma warning disable RS0030 // the wall-clock stamp of a log line
+        fileLog.Write(new LogEntry(LogLevel.Error, text, 0, "start-up", DateTimeOffset.UtcNow, Trace: details != null));
+#pragma warning restore RS0030
+        return code;
+    }
+
+    /// <summary>What failed, in one line: data errors name their file and field, the rest their type.</summary>
+    private static string Describe(Exception ex) => ex switch
+    {
+        WindowUnavailableException => ex.Message,
+        DataLoadException { Errors: [var first, ..] } data => $"designer data: {first}{(data.Errors.Count > 1 ? $" (and {data.Errors.Count - 1} more)" : "")}; --validate-data lists every error",
+        InvalidDataException => $"designer data: {LogFormat.OneLine(ex.Message)}; --validate-data lists every error",
+        _ => $"{ex.GetType().Name}: {LogFormat.OneLine(ex.Message)}",
+    };
 
     /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>
     private static CodeSceneSource BuildScenes(string? first)
@@ -242,9 +355,13 @@ public static class Program
         window.Layers.Add(new WorldLabelLayer().Add("Gold Cube", "Куб · Cube").Add("Capsule", "Kapsuła"));
     }
 
-    private static int ValidateData(string? dataPath)
+    private static int ValidateData(string root)
     {
-        var root = Path.GetFullPath(dataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        if (ContentFolderProblem(root) is { } missing)
+        {
+            Console.Error.WriteLine("error: " + missing);
+            return ExitFailed;
+        }
 
         // Opening the content registers the game's types, which its files name.
         GameBoot.OpenContent(root);
@@ -268,5 +385,45 @@ public static class Program
 
         Console.Error.WriteLine(result.Message);
         return ExitFailed;
+    }
+
+    /// <summary>The first line of every run's log: what ran, on what, with which arguments.</summary>
+    private sealed class RunHeader(IReadOnlyList<string> args, string contentRoot)
+    {
+        private bool _written;
+
+        public void Write(RaylibBackend? window)
+        {
+            if (_written)
+            {
+                return;
+            }
+
+            _written = true;
+            Log.Info(Text(window));
+        }
+
+        /// <summary>Only into <paramref name="sink"/>, for a run that stops before it wrote its header.</summary>
+        public void WriteTo(ILogSink sink)
+        {
+            if (_written)
+            {
+                return;
+            }
+
+            _written = true;
+#pragma warning disable RS0030 // the wall-clock stamp of a log line
+            sink.Write(new LogEntry(LogLevel.Info, Text(null), 0, null, DateTimeOffset.UtcNow));
+#pragma warning restore RS0030
+        }
+
+        private string Text(RaylibBackend? window)
+        {
+            var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+            var size = window == null ? "none (headless or not opened)" : $"{window.WindowSize.Width}x{window.WindowSize.Height} (framebuffer {window.ScreenWidth}x{window.ScreenHeight})";
+            var renderer = window == null ? "none" : RaylibBackend.Renderer;
+            var arguments = args.Count == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ', StringComparison.Ordinal) ? $"\"{a}\"" : a));
+            return $"run: Game {version} | args: {arguments} | content: {contentRoot} | window: {size} | renderer: {renderer} | .NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
+        }
     }
 }

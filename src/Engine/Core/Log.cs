@@ -23,10 +23,12 @@ public static class Log
     public static void Exception(Exception ex, string context)
     {
         ArgumentNullException.ThrowIfNull(ex);
-        Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", context);
+        Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", context, trace: true);
     }
 
-    public static void Write(LogLevel level, string text, string? context)
+    public static void Write(LogLevel level, string text, string? context) => Write(level, text, context, trace: false);
+
+    private static void Write(LogLevel level, string text, string? context, bool trace)
     {
         text ??= "null";
         if (level < MinimumLevel)
@@ -59,7 +61,7 @@ public static class Log
         }
 
 #pragma warning disable RS0030 // wall-clock stamp for the sinks' prefixes, not simulation time
-        var entry = new LogEntry(level, text, frame, context, DateTimeOffset.UtcNow);
+        var entry = new LogEntry(level, text, frame, context, DateTimeOffset.UtcNow, trace);
 #pragma warning restore RS0030
         foreach (var sink in sinks)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -43,6 +44,22 @@ public static class DesignerJsonText
         }
     }
 
+    /// <summary>
+    /// For readers with their own error type: the first problem of the file at <paramref name="fullPath"/> as one
+    /// line "file: path: message", or null when there is none (or the file cannot be read, which the reader reports).
+    /// </summary>
+    public static string? FirstProblem(string fullPath)
+    {
+        try
+        {
+            return Find(File.ReadAllBytes(fullPath), fullPath) is [var first, ..] ? first.ToString() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Every problem of one file's bytes; empty when there is none or the bytes are not JSON.</summary>
     public static IReadOnlyList<DataError> Find(ReadOnlyMemory<byte> bytes, string file)
     {
@@ -69,12 +86,9 @@ public static class DesignerJsonText
 
         var errors = new List<DataError>();
         var validUtf8 = Utf8.IsValid(bytes.Span);
-
-        // Text that fails to read in a file of valid UTF-8 can only be a lone surrogate escape.
-        var why = validUtf8 ? "it holds a lone UTF-16 surrogate escape" : "it holds bytes that are not UTF-8";
         using (document)
         {
-            Walk(document.RootElement, "$", file, why, errors);
+            Walk(document.RootElement, "$", file, errors);
         }
 
         if (errors.Count == 0 && !validUtf8)
@@ -85,7 +99,7 @@ public static class DesignerJsonText
         return errors;
     }
 
-    private static void Walk(JsonElement element, string path, string file, string why, List<DataError> errors)
+    private static void Walk(JsonElement element, string path, string file, List<DataError> errors)
     {
         switch (element.ValueKind)
         {
@@ -100,12 +114,12 @@ public static class DesignerJsonText
                     }
                     catch (InvalidOperationException)
                     {
-                        errors.Add(new DataError(file, $"{path}{{member {index}}}", "the key is not readable text: " + why));
+                        errors.Add(new DataError(file, $"{path}{{member {index}}}", "the key is not readable text: " + Why(member.Value, key: true)));
                         index++;
                         continue;
                     }
 
-                    Walk(member.Value, StrictJson.Key(path, name), file, why, errors);
+                    Walk(member.Value, StrictJson.Key(path, name), file, errors);
                     index++;
                 }
 
@@ -114,7 +128,7 @@ public static class DesignerJsonText
                 var i = 0;
                 foreach (var item in element.EnumerateArray())
                 {
-                    Walk(item, StrictJson.Index(path, i++), file, why, errors);
+                    Walk(item, StrictJson.Index(path, i++), file, errors);
                 }
 
                 break;
@@ -125,7 +139,7 @@ public static class DesignerJsonText
                 }
                 catch (InvalidOperationException)
                 {
-                    errors.Add(new DataError(file, path, "the text is not readable: " + why));
+                    errors.Add(new DataError(file, path, "the text is not readable: " + Why(element, key: false)));
                 }
 
                 break;
@@ -137,5 +151,19 @@ public static class DesignerJsonText
 
                 break;
         }
+    }
+
+    // The raw bytes of the token tell the two causes apart: an escape is plain ASCII, bad bytes are not UTF-8. A key's
+    // own bytes are not at hand, so its cause is told only as one of the two.
+    private static string Why(JsonElement text, bool key)
+    {
+        if (key)
+        {
+            return "it holds a lone UTF-16 surrogate escape or bytes that are not UTF-8";
+        }
+
+        return Utf8.IsValid(JsonMarshal.GetRawUtf8Value(text))
+            ? "it holds a lone UTF-16 surrogate escape"
+            : "it holds bytes that are not UTF-8";
     }
 }

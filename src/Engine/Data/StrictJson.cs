@@ -24,8 +24,7 @@ public static class StrictJson
         }
         catch (JsonException ex)
         {
-            var where = ex.LineNumber is { } line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : "$";
-            throw new DataLoadException(new DataError(file, where, "malformed JSON: " + FirstSentence(ex.Message)));
+            throw JsonErrors.Exception(file, text, ex);
         }
     }
 
@@ -55,10 +54,4 @@ public static class StrictJson
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
-    }
 }

@@ -32,7 +32,7 @@ public sealed class InputMap
         [new InputButton("Jump", [KeyCode.Space])]);
 
     /// <summary>The map in <paramref name="path"/>, or the default when the file does not exist.</summary>
-    public static InputMap LoadOrDefault(string path) => File.Exists(path) ? Parse(File.ReadAllText(path), path) : Default;
+    public static InputMap LoadOrDefault(string path) => File.Exists(path) ? Parse(JsonData.ReadChecked(path), path) : Default;
 
     /// <summary>
     /// <c>{"axes": [{"name", "negative": [keys], "positive": [keys]} | {"name", "mouse": "X", "scale": 0.1}],
@@ -47,7 +47,7 @@ public sealed class InputMap
         if (root.TryGetProperty("axes", out var axesEl))
         {
             var i = 0;
-            foreach (var a in axesEl.EnumerateArray())
+            foreach (var a in JsonData.Array(axesEl, file, "$.axes"))
             {
                 var at = $"$.axes[{i++}]";
                 var name = JsonData.String(a, "name", file, at);
@@ -57,7 +57,7 @@ public sealed class InputMap
                     mouse = JsonData.Enum<MouseAxis>(m, file, at + ".mouse");
                 }
 
-                var scale = a.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
+                var scale = a.TryGetProperty("scale", out var s) ? JsonData.Number(s, file, at + ".scale") : 1f;
                 axes.Add(new InputAxis(name, JsonData.Keys(a, "negative", file, at), JsonData.Keys(a, "positive", file, at), mouse, scale));
             }
         }
@@ -65,7 +65,7 @@ public sealed class InputMap
         if (root.TryGetProperty("buttons", out var buttonsEl))
         {
             var i = 0;
-            foreach (var b in buttonsEl.EnumerateArray())
+            foreach (var b in JsonData.Array(buttonsEl, file, "$.buttons"))
             {
                 var at = $"$.buttons[{i++}]";
                 buttons.Add(new InputButton(JsonData.String(b, "name", file, at), JsonData.Keys(b, "keys", file, at)));

@@ -28,7 +28,7 @@ public sealed class TouchEmulationSettings
 
     public static TouchEmulationSettings Disabled { get; } = new() { Enabled = false };
 
-    public static TouchEmulationSettings LoadOrDefault(string path) => File.Exists(path) ? Parse(File.ReadAllText(path), path) : Default;
+    public static TouchEmulationSettings LoadOrDefault(string path) => File.Exists(path) ? Parse(JsonData.ReadChecked(path), path) : Default;
 
     /// <summary>
     /// <c>{"enabled": true, "joystickArea": "MoveStick", "pressPoint": [0.5, 0.5], "radius": 0,
@@ -41,16 +41,21 @@ public sealed class TouchEmulationSettings
         var taps = new List<KeyValuePair<KeyCode, string>>();
         if (root.TryGetProperty("keyTaps", out var tapsEl))
         {
+            if (tapsEl.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"{file}: $.keyTaps: expected an object of key name to object path");
+            }
+
             foreach (var p in tapsEl.EnumerateObject())
             {
                 if (!Enum.TryParse<KeyCode>(p.Name, false, out var key) || int.TryParse(p.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                 {
-                    throw new InvalidDataException($"{file} $.keyTaps.{p.Name}: not a KeyCode name");
+                    throw new InvalidDataException($"{file}: $.keyTaps.{p.Name}: expected a KeyCode name as the key");
                 }
 
                 if (p.Value.ValueKind != JsonValueKind.String)
                 {
-                    throw new InvalidDataException($"{file} $.keyTaps.{p.Name}: an object path string is required");
+                    throw new InvalidDataException($"{file}: $.keyTaps.{p.Name}: expected an object path string");
                 }
 
                 taps.Add(new(key, p.Value.GetString()!));
@@ -62,18 +67,18 @@ public sealed class TouchEmulationSettings
         {
             if (pp.ValueKind != JsonValueKind.Array || pp.GetArrayLength() != 2)
             {
-                throw new InvalidDataException($"{file} $.pressPoint: [x, y] is required");
+                throw new InvalidDataException($"{file}: $.pressPoint: expected [x, y]");
             }
 
-            press = new Vector2(pp[0].GetSingle(), pp[1].GetSingle());
+            press = new Vector2(JsonData.Number(pp[0], file, "$.pressPoint[0]"), JsonData.Number(pp[1], file, "$.pressPoint[1]"));
         }
 
         return new TouchEmulationSettings
         {
-            Enabled = !root.TryGetProperty("enabled", out var en) || en.GetBoolean(),
+            Enabled = !root.TryGetProperty("enabled", out var en) || JsonData.Boolean(en, file, "$.enabled"),
             JoystickArea = root.TryGetProperty("joystickArea", out var ja) && ja.ValueKind == JsonValueKind.String ? ja.GetString() : null,
             PressPoint = press,
-            Radius = root.TryGetProperty("radius", out var r) && r.ValueKind == JsonValueKind.Number ? r.GetSingle() : 0f,
+            Radius = root.TryGetProperty("radius", out var r) ? JsonData.Number(r, file, "$.radius") : 0f,
             KeyTaps = taps,
         };
     }

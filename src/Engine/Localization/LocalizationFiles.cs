@@ -156,7 +156,7 @@ internal static class LocalizationFiles
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{path}: {ex.Message}", ex);
+            throw new InvalidDataException(JsonErrors.From(path, text, ex).ToString(), ex);
         }
 
         // Text that cannot be read (not UTF-8, a lone surrogate escape) or a number beyond any range is bad data

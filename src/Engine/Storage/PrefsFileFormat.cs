@@ -275,17 +275,8 @@ internal static class PrefsFileFormat
     // Such text is dropped rather than repaired, so what loads is exactly what was written or nothing.
     private static bool TryGetText(JsonElement element, out string text)
     {
-        try
-        {
-            text = element.GetString()!;
-        }
-        catch (InvalidOperationException)
-        {
-            text = string.Empty;
-            return false;
-        }
-
-        return !KeyValueStore.HasLoneSurrogate(text);
+        text = EngineJson.TryGetString(element, out var read) ? read : string.Empty;
+        return read is not null && !KeyValueStore.HasLoneSurrogate(text);
     }
 
     private static void AppendString(StringBuilder text, string value) =>

@@ -22,7 +22,7 @@ public static class TestLayoutScene
         SceneKit.Shape("Capsule", PrimitiveMesh.Capsule, new Vector3(1.5f, 1f, 0f), new Color(0.9f, 0.9f, 0.92f));
         SceneKit.Shape("Cylinder", PrimitiveMesh.Cylinder, new Vector3(-3.5f, 1f, 6f), new Color(0.6f, 0.35f, 0.8f));
         SceneKit.Shape("Cone", PrimitiveMesh.Cone, new Vector3(0.5f, 0.75f, 5f), new Color(0.95f, 0.5f, 0.15f), new Vector3(1.5f, 1.5f, 1.5f));
-        SceneKit.Shape("Glass", PrimitiveMesh.Cube, new Vector3(2f, 0.75f, -3f), new Color(0.3f, 0.9f, 0.9f, 0.45f), new Vector3(1.5f, 1.5f, 1.5f));
+        SceneKit.Shape("Glass", PrimitiveMesh.Cube, new Vector3(2f, 0.74f, -3f), new Color(0.3f, 0.9f, 0.9f, 0.45f), new Vector3(1.5f, 1.5f, 1.5f));
 
         var sparks = new GameObject("Sparks");
         sparks.Transform.LocalPosition = new Vector3(-4f, 2f, 2f);

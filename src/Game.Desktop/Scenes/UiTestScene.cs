@@ -87,7 +87,9 @@ public static class UiTestScene
 
     private static void RightPanel(Canvas canvas)
     {
-        var panel = Box("Right Panel", canvas.Transform, new Vector2(904, 80), new Vector2(360, 520));
+        // Held to the right edge, so a narrower window (800x600, 4:3) does not cut it off.
+        var panel = Box("Right Panel", canvas.Transform, new Vector2(-16, 80), new Vector2(360, 520));
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(1f, 0f);
         Fill(panel, _panel, Sprite.RoundedRect(Color.White, panel.SizeDelta.X, panel.SizeDelta.Y, 18, "panel"));
         Label(panel, "Layout group · Список", new Vector2(16, 470), new Vector2(328, 34), 26, _ink);
 

@@ -50,7 +50,8 @@ public static class GameBoot
         int? seed = null,
         string? dataFolder = null,
         KeyValueStore? store = null,
-        string? firstScene = null)
+        string? firstScene = null,
+        Installer? projectInstaller = null)
     {
         ISceneSource scenes = new ContentSceneSource(content);
         if (firstScene != null)
@@ -78,7 +79,7 @@ public static class GameBoot
                     InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
                     TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
                 UiModule.Install(host);
-                ProjectContext.Install(host, Assets.Load<Installer>("project.json"));
+                ProjectContext.Install(host, projectInstaller ?? Assets.Load<Installer>("project.json"));
             },
         };
     }

@@ -127,7 +127,8 @@ public sealed class LoaderTests : IDisposable
         { "asset outside the folder", """{ "name": "R", "components": [ { "type": "RtEverything", "Table": { "$asset": "../secret.asset.json" } } ] }""", "$.components[0].Table", "leads outside the content folder" },
         { "unknown object key", """{ "name": "R", "colour": "#FFFFFF" }""", "$.colour", "unknown key 'colour'" },
         { "bad override path", """{ "name": "R", "children": [ { "template": "templates/marker.template.json", "overrides": [ { "path": "Nope", "component": "RtMarker", "fields": {} } ] } ] }""", "$.children[0].overrides[0]", "unresolved override path 'Nope'" },
-        { "malformed json", """{ "name": "R", }}""", "line 1", "malformed JSON" },
+        { "malformed json", """{ "name": "R", }}""", "$", "line 1, column 17: malformed JSON" },
+        { "malformed inside a field", "{ \"name\": \"R\",\n  \"components\": [ { \"type\": \"RtEverything\", \"Count\": 1 2 } ] }", "$.components[0].Count", "line 2, column" },
     };
 
     [Theory]

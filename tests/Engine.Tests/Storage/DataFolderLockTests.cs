@@ -35,6 +35,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_cannot_hold_a_lock_runs_unguarded_with_one_warning()
+    {
+        // A plain file where the folder should be: no lock file can be made there, and no other game holds it.
+        var blocker = Path.Combine(_folder.Root, "blocked");
+        File.WriteAllText(blocker, "not a folder");
+
+        using var folderLock = DataFolderLock.TryAcquire(blocker);
+
+        Assert.NotNull(folderLock);
+        Assert.False(folderLock.IsHeld);
+        Assert.Contains("running without the guard", Assert.Single(_folder.Capture.Warnings).Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_refusal_names_the_folder_on_one_line()
     {
         var message = DataFolderLock.InUseMessage(_folder.Root);

@@ -9,19 +9,14 @@ namespace Game.Tests.Boot;
 
 public sealed class BootTests
 {
-    private static EngineHost Boot()
-    {
-        var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        return new EngineHost(GameBoot.Options(content, new HeadlessBackend(), seed: 1));
-    }
-
     [Fact]
     public void The_game_boots_from_the_preloader_into_the_game_scene_without_errors()
     {
-        using var host = Boot();
+        using var game = new GameHost();
+        var host = game.Host;
         Assert.Equal("PreloaderScene", host.ActiveScene.Name);
         Assert.Equal(60, AppSettings.TargetFrameRate);
-        host.RunUntil(() => host.ActiveScene.Name == "GameScene", 60);
+        host.RunUntil(() => host.ActiveScene.Name == "GameScene", TimeSpan.FromSeconds(20));
         host.RunFrames(300);
         Assert.Empty(host.Log.Errors);
         Assert.NotNull(Camera.Main);
@@ -30,8 +25,8 @@ public sealed class BootTests
     [Fact]
     public void The_game_scene_has_room_for_eight_characters()
     {
-        using var host = Boot();
-        host.RunUntil(() => host.ActiveScene.Name == "GameScene", 60);
+        using var game = new GameHost("GameScene");
+        var host = game.Host;
         var roots = host.ActiveScene.RootObjects.ToDictionary(o => o.Name);
         var bases = roots["Bases"].Transform;
         Assert.Equal(8, bases.ChildCount);

@@ -41,7 +41,7 @@ public sealed class CompositionRootTests
     [Fact]
     public void The_project_file_gives_the_installer_the_shipped_designer_data()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(GameLevelType.START_MENU);
 
         Assert.IsType<AdsServiceExtended>(game.Project.Resolve<AdsService>());
         Assert.IsType<MultiAnalyticsDecorator>(game.Project.Resolve<IAnalytics>());
@@ -61,7 +61,7 @@ public sealed class CompositionRootTests
     [Fact]
     public void The_vibration_decorator_reads_the_bound_game_settings()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(GameLevelType.START_MENU);
         var settings = game.Project.Resolve<IGameSettings>();
         Assert.True(settings.SoundEnabled);
 

@@ -4,6 +4,7 @@ using Engine.DI;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
+using Engine.Storage;
 using Game.DI;
 using EngineLocalization = Engine.Localization.Localization;
 
@@ -16,7 +17,7 @@ namespace Game.Tests.Boot;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    public GameHost(string? firstScene = null, CodeSceneSource? extraScenes = null, int seed = 1)
+    public GameHost(string? firstScene = null, CodeSceneSource? extraScenes = null, int seed = 1, Installer? project = null, KeyValueStore? store = null)
     {
         // A faulted task that an earlier test dropped is reported when it is collected; collect it now, before this
         // host's log exists, so it cannot show up as an error of this game.
@@ -24,11 +25,12 @@ internal sealed class GameHost : IDisposable
         GC.WaitForPendingFinalizers();
         PlatformSdk.ResetForTests();
         var content = GameBoot.OpenContent(ContentRoot);
-        var options = GameBoot.Options(content, Backend, seed: seed);
+        var options = GameBoot.Options(content, Backend, seed: seed, projectInstaller: project);
         ISceneSource scenes = new ContentSceneSource(content);
         if (extraScenes != null)
         {
-            scenes = new MergedSceneSource(scenes, extraScenes);
+            // Code-built scenes stand in for data scenes of the same name.
+            scenes = new MergedSceneSource(extraScenes, scenes);
         }
 
         if (firstScene != null)
@@ -36,7 +38,7 @@ internal sealed class GameHost : IDisposable
             scenes = new FirstSceneSource(scenes, firstScene);
         }
 
-        Host = new EngineHost(new EngineHostOptions { Backend = Backend, Scenes = scenes, Seed = seed, Boot = options.Boot });
+        Host = new EngineHost(new EngineHostOptions { Backend = Backend, Scenes = scenes, Seed = seed, Store = store, Boot = options.Boot });
         Host.BindToCurrentThread();
     }
 
@@ -59,6 +61,28 @@ internal sealed class GameHost : IDisposable
         Host.RunUntil(() => Host.ActiveScene.Name == scene && !SceneLoader.IsSwitchPending, 10);
     }
 
+    /// <summary>The one object of that name in the active scene, inactive ones included.</summary>
+    public GameObject Named(string name)
+    {
+        var found = new List<GameObject>();
+        var stack = new Stack<Transform>(Host.ActiveScene.RootObjects.Select(o => o.Transform));
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.Name == name)
+            {
+                found.Add(t.GameObject);
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+
+        return Assert.Single(found);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
@@ -69,7 +93,7 @@ internal sealed class GameHost : IDisposable
 
     private sealed class MergedSceneSource(ISceneSource first, ISceneSource second) : ISceneSource
     {
-        public IReadOnlyList<string> BuildList { get; } = [.. first.BuildList, .. second.BuildList];
+        public IReadOnlyList<string> BuildList { get; } = [.. second.BuildList, .. first.BuildList.Except(second.BuildList)];
 
         public bool Contains(string name) => first.Contains(name) || second.Contains(name);
 

@@ -53,6 +53,7 @@ public sealed class KnockdownTests
         Assert.Equal(CharacterStateType.NORMAL, victim.GetState().GetStateType());
         Assert.True(victim.IsControlEnabled && mover.Enabled && victim.IsNameSignActive);
         var lay = mesh.GetTransform().Position;
+        Assert.Equal(Vector3.Zero, mesh.GetTransform().LocalPosition with { Y = 0 });
         arena.Host.RunSeconds(1.0);
         Assert.True(victim.IsGrounded);
         Assert.InRange(victim.Transform.Position.Y, -0.01f, 0.05f);

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Game.Main.Core.Factories;
 using Game.Main.Core.Objects.Actions;
 using Game.Main.Domain;
+using Game.Main.Internal;
 
 namespace Game.Tests.Characters;
 
@@ -22,7 +23,7 @@ internal sealed class StallMob : Component, IMob, IInteractable
 
     public static StallMob Place(Vector3 position)
     {
-        var go = new GameObject("Stall mob");
+        var go = new GameObject("Stall mob") { Layer = GameLayers.Zone };
         go.Transform.Position = position;
         go.AddComponent<SphereCollider>().Radius = 0.4f;
         return go.AddComponent<StallMob>();

@@ -17,7 +17,7 @@ using Game.Tests.Boot;
 namespace Game.Tests.Control;
 
 /// <summary>
-/// The whole game from its preloader into the game scene with the user's character spawned and the game playing,
+/// The whole game scene with the user's character spawned (the bots held still) and the game playing,
 /// driven through the engine's scripted input. Services the scene does not bind yet get recording stand-ins, and
 /// a scene whose bases are still bare layout gets a stand-in base, so the user's character can buy.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed class ControlGame : IDisposable
 {
     public ControlGame()
     {
-        Game = new GameHost();
+        Game = new GameHost(GameLevelType.GAME_SCENE);
         try
         {
             Start();
@@ -138,7 +138,25 @@ internal sealed class ControlGame : IDisposable
             Game.Scene.Resolve<PlayersGameService>().SpawnPlayers(1, true);
         }
 
-        Host.RunUntil(() => LevelUtils.FindPlayer() is PlayerController { Stage: LifeStage.Started } && Time.TimeScale > 0, 600);
+        Host.RunUntil(() => LevelUtils.FindPlayer() is PlayerController { Stage: LifeStage.Started }, 600);
+
+        // The bots stand still, so nothing but the test moves the user's character.
+        foreach (var bot in World.FindAll<IBasicAI>())
+        {
+            bot.SetIsActive(false);
+            bot.StopMove();
+        }
+
+        // Let the first-run tutorial come up and click through its menu steps.
+        Host.RunFrames(90);
+        var tutorial = World.FindFirst<TutorialController>();
+        for (var i = 0; i < 20 && tutorial?.CurrentStep is { EventType: TutorialKindType.MENU_TUTOR }; i++)
+        {
+            tutorial.NextStep();
+            Host.RunFrames(1);
+        }
+
+        Host.RunUntil(() => Time.TimeScale > 0, 600);
 
         // Let the rig settle behind the character before a test looks.
         Host.RunFrames(120);

@@ -171,7 +171,8 @@ public sealed class DamagedSaveTests : IDisposable
 
         var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
         using var host = new EngineHost(GameBoot.Options(content, new HeadlessBackend(), seed: 1, dataFolder: _folder));
-        host.RunUntil(() => host.ActiveScene.Name == "GameScene", 120);
+        // Start-up waits for services that answer on worker threads, so it is given wall-clock time.
+        host.RunUntil(() => host.ActiveScene.Name == "GameScene", TimeSpan.FromSeconds(20));
         host.RunFrames(120);
 
         Assert.Empty(host.Log.Errors);

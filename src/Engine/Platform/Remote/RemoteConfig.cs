@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Data;
 
 namespace Engine.Platform.Remote;
 
@@ -169,44 +170,7 @@ public sealed class RemoteConfig
 
     private Dictionary<string, string> ReadServer()
     {
-        var path = Path.Combine(_sdk.ContentRoot, PlatformSdk.Folder, ServerFileName);
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (File.Exists(path))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                {
-                    throw new RemoteConfigException($"{path}: $: expected an object of key to value");
-                }
-
-                foreach (var p in doc.RootElement.EnumerateObject())
-                {
-                    switch (p.Value.ValueKind)
-                    {
-                        case JsonValueKind.String:
-                            values[p.Name] = p.Value.GetString()!;
-                            break;
-                        case JsonValueKind.True:
-                            values[p.Name] = "true";
-                            break;
-                        case JsonValueKind.False:
-                            values[p.Name] = "false";
-                            break;
-                        case JsonValueKind.Null:
-                            break;
-                        default:
-                            values[p.Name] = p.Value.GetRawText();
-                            break;
-                    }
-                }
-            }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-            {
-                throw new RemoteConfigException($"{path}: {ex.Message}", ex);
-            }
-        }
+        var values = ReadServerFile(Path.Combine(_sdk.ContentRoot, PlatformSdk.Folder, ServerFileName));
 
         lock (_gate)
         {
@@ -214,6 +178,67 @@ public sealed class RemoteConfig
             {
                 values[k] = v;
             }
+        }
+
+        return values;
+    }
+
+    /// <summary>The simulated server's values in <paramref name="path"/>; none when there is no file.</summary>
+    internal static Dictionary<string, string> ReadServerFile(string path)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return values;
+        }
+
+        if (DesignerJsonText.FirstProblem(path) is { } problem)
+        {
+            throw new RemoteConfigException(problem);
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RemoteConfigException($"{path}: $: cannot be read: {ex.Message}", ex);
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new RemoteConfigException($"{path}: $: expected an object of key to value");
+            }
+
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[p.Name] = p.Value.GetString()!;
+                        break;
+                    case JsonValueKind.True:
+                        values[p.Name] = "true";
+                        break;
+                    case JsonValueKind.False:
+                        values[p.Name] = "false";
+                        break;
+                    case JsonValueKind.Null:
+                        break;
+                    default:
+                        values[p.Name] = p.Value.GetRawText();
+                        break;
+                }
+            }
+        }
+        catch (JsonException ex)
+        {
+            throw new RemoteConfigException(JsonErrors.From(path, text, ex).ToString(), ex);
         }
 
         return values;

@@ -27,6 +27,7 @@ public sealed class CharacterMeshController : Component, ICharacterMesh
     private WeaponSlot? _slot;
     private ISoundSource? _sound;
     private readonly List<BodyPartComponent> _bodyParts = [];
+    private readonly List<(Vector3 Position, Quaternion Rotation)> _restPoses = [];
     private ICharacterState? _meshCharacterState;
     private bool _isRunning;
 
@@ -50,10 +51,17 @@ public sealed class CharacterMeshController : Component, ICharacterMesh
     public void SetRagdollActive(bool isActive)
     {
         _animator.Enabled = !isActive;
-        foreach (var part in _bodyParts)
+        for (var i = 0; i < _bodyParts.Count; i++)
         {
+            var part = _bodyParts[i];
             part.SetRagdollActive(isActive);
             part.AddForce(_ragdollPush);
+            if (!isActive)
+            {
+                // The simulation moved the bones in the world; the clips only turn them, so put each back in place.
+                part.Transform.LocalPosition = _restPoses[i].Position;
+                part.Transform.LocalRotation = _restPoses[i].Rotation;
+            }
         }
     }
 
@@ -109,6 +117,7 @@ public sealed class CharacterMeshController : Component, ICharacterMesh
         {
             var part = body.GetComponent<BodyPartComponent>() ?? body.GameObject.AddComponent<BodyPartComponent>();
             _bodyParts.Add(part);
+            _restPoses.Add((part.Transform.LocalPosition, part.Transform.LocalRotation));
         }
 
         SetRagdollActive(false);

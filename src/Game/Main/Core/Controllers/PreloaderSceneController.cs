@@ -1,30 +1,169 @@
+// Designer and injected fields are filled by the data loader and the container.
+#pragma warning disable CS0649, IDE0044
+
 using System.Collections;
 using Engine.Core;
+using Engine.DI;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Main.Domain;
+using Game.Main.Domain.Services;
 
 namespace Game.Main.Core.Controllers;
 
 /// <summary>
-/// The first scene's controller: sets the frame pacing and loads the game scene asynchronously. The service
-/// start-up sequence and the loading panel join it with the scene-flow work.
+/// The first scene's controller: fixes the frame pacing, starts every project-wide service in a fixed order and
+/// then loads the game scene behind the loading panel. Start-up never stops half-way: a service that fails or
+/// hangs is logged under its name and the next step runs, so the game scene always loads.
 /// </summary>
 public sealed class PreloaderSceneController : Component
 {
+    /// <summary>The analytics back ends wait for their dependency check; past this limit start-up goes on without them.</summary>
+    public const double ANALYTICS_START_LIMIT_SECONDS = 10;
+
+    /// <summary>A scene load reports this progress once it only waits for its switch.</summary>
+    private const float LOADED_PROGRESS = 0.9f;
+
+    [Designer]
+    private Image? _loadingBar;
+
+    [Designer]
+    private Text? _loadingLabel;
+
+    [Inject]
+    private IStartSDK? _startSDK;
+
+    [Inject]
+    private IStorageSystem? _storageSystem;
+
+    [Inject]
+    private IConfigs? _configs;
+
+    [Inject]
+    private AdsService? _ads;
+
+    [Inject]
+    private IAnalytics? _analytics;
+
+    [Inject]
+    private IUserSettings? _userSettings;
+
+    [Inject]
+    private ILangInfo? _langInfo;
+
+    [Inject]
+    private ILangManager? _langManager;
+
+    [Inject]
+    private IDeviceInfo? _deviceInfo;
+
+    /// <summary>A load progress as the whole percentage shown: progress / 0.9 clamped to 0..1, times 100, half to even.</summary>
+    public static float LoadingPercent(float loadProgress)
+        => MathF.Round(MathX.Clamp01(loadProgress / LOADED_PROGRESS) * 100f, MidpointRounding.ToEven);
+
     protected override void Awake()
     {
         AppSettings.TargetFrameRate = 60;
         AppSettings.VSyncCount = 0;
+        _loadingBar?.GameObject.SetActive(false);
+        _loadingLabel?.GameObject.SetActive(false);
     }
 
-    protected override void Start() => StartRoutine(LoadGameScene());
+    protected override void Start() => StartUp().Forget("start-up");
 
-    private static IEnumerator LoadGameScene()
+    private async Task StartUp()
+    {
+        await Step("SDK", () => _startSDK!.Init());
+
+        // The five start together; the step ends when every one has ended, however it ended.
+        await Task.WhenAll(
+            Step("storage", () => _storageSystem!.Init()),
+            Step("configuration", () => _configs!.Init()),
+            Step("ads", () => _ads!.Init()),
+            Step("language", () => _langInfo!.Refresh()),
+            Step("analytics", () => WithinLimit(_analytics!.Init(), ANALYTICS_START_LIMIT_SECONDS, "analytics")));
+
+        await Step("device information", () => _deviceInfo!.Init());
+        await Step("localization", () => _langManager!.SetLangAndInit(_langInfo!.GetCurrentLanguage()));
+
+        Step("first launch", () =>
+        {
+            if (!_userSettings!.IsBeforeLaunched)
+            {
+                // Stored before the event, so a crash in between cannot report a second first launch.
+                _userSettings.IsBeforeLaunched = true;
+                _analytics!.LogEvent(AnalyticsEventType.FIRST_TIME_LAUNCHED);
+            }
+        });
+        Step("session", () => _analytics!.LogEvent(AnalyticsEventType.SESSION_STARTED));
+
+        if (IsAlive && !IsPendingDestroy)
+        {
+            StartRoutine(LoadGameScene());
+        }
+    }
+
+    private static async Task Step(string service, Func<Task> start)
+    {
+        try
+        {
+            await start();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Start-up: {service} failed and is skipped: {ex}");
+        }
+    }
+
+    private static void Step(string service, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Start-up: {service} failed and is skipped: {ex}");
+        }
+    }
+
+    private static async Task WithinLimit(Task operation, double seconds, string service)
+    {
+        var limit = FrameAwait.Delay(seconds, TimeKind.Real);
+        if (await Task.WhenAny(operation, limit) == operation)
+        {
+            await operation;
+            return;
+        }
+
+        Log.Error($"Start-up: {service} did not start within {seconds} s; going on without waiting for it");
+
+        // It may still end, or fail, after start-up has moved on; its failure is logged then.
+        operation.Forget(service);
+    }
+
+    private IEnumerator LoadGameScene()
     {
         var operation = SceneLoader.LoadSceneAsync(GameLevelType.GAME_SCENE);
         while (!operation.IsDone)
         {
+            ShowPercent(LoadingPercent(operation.Progress));
             yield return null;
+        }
+    }
+
+    private void ShowPercent(float percent)
+    {
+        if (_loadingBar != null)
+        {
+            _loadingBar.GameObject.SetActive(true);
+            _loadingBar.FillAmount = percent / 100f;
+        }
+
+        if (_loadingLabel != null)
+        {
+            _loadingLabel.GameObject.SetActive(true);
+            _loadingLabel.Content = percent.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
     }
 }

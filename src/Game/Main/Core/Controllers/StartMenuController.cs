@@ -1,0 +1,24 @@
+// Designer and injected fields are filled by the data loader and the container.
+#pragma warning disable CS0649, IDE0044
+
+using Engine.Core;
+using Game.Main.Domain;
+using Game.Main.Internal;
+
+namespace Game.Main.Core.Controllers;
+
+/// <summary>The start menu: mobs walk through the background, and the play button opens the game scene.</summary>
+public sealed class StartMenuController : Component
+{
+    [Designer]
+    private GameObject? _preloaderPanel;
+
+    /// <summary>For the play button: shows the loading panel, then switches to the game scene at the end of the frame.</summary>
+    public void OpenGameScene()
+    {
+        _preloaderPanel?.SetActive(true);
+        GameUtils.LoadLevel(GameLevelType.GAME_SCENE);
+    }
+
+    protected override void Awake() => _preloaderPanel?.SetActive(false);
+}
