@@ -27,9 +27,9 @@ public sealed class ControlTemplateTests : IDisposable
         _ui.Dispose();
     }
 
-    private void Build(DeviceType device)
+    private void Build(DeviceType device, int width = 1280, int height = 720)
     {
-        _ui = new ControlUi(device: device);
+        _ui = new ControlUi(device: device, width: width, height: height);
         var content = GameBoot.OpenContent(GameHost.ContentRoot);
         var club = new WeaponModel { Name = "Club", Type = WeaponType.CLUB };
         _ui.Container.Bind<WeaponItemUIFactory>().ToInstance(new WeaponItemUIFactory([club], content.LoadTemplate("templates/ui/weapon-slot.template.json"), _ui.Container));
@@ -141,6 +141,32 @@ public sealed class ControlTemplateTests : IDisposable
         _ui.Frame();
 
         Assert.Equal(["PrepareWeapon CLUB"], _character.Calls);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_look_area_covers_no_button_and_every_control_lies_on_screen(int width, int height)
+    {
+        Build(DeviceType.MOBILE, width, height);
+        var swipe = ScreenRect("SwipeArea");
+        foreach (var name in new[] { "Joystick", "InteractButton", "AttackButton", "WeaponPanel" })
+        {
+            var r = ScreenRect(name);
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width && r.YMax <= height, $"{name} {r} off a {width}x{height} screen");
+            Assert.False(r.XMin < swipe.XMax && swipe.XMin < r.XMax && r.YMin < swipe.YMax && swipe.YMin < r.YMax, $"{name} {r} under the look area {swipe}");
+        }
+
+        Assert.True(swipe.Width > width / 3f && swipe.Height > height / 4f);
+    }
+
+    private static Rect ScreenRect(string name)
+    {
+        var rt = UiObjects.Find(name)!.GetComponent<RectTransform>()!;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        return Rect.FromMinMax(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
     }
 
     private sealed class Offer(InteractActionType type, string description) : IInteractAction

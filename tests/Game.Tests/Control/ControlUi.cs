@@ -15,8 +15,10 @@ namespace Game.Tests.Control;
 /// </summary>
 internal sealed class ControlUi : IDisposable
 {
-    public ControlUi(TouchEmulationSettings? emulation = null, DeviceType device = DeviceType.MOBILE)
+    public ControlUi(TouchEmulationSettings? emulation = null, DeviceType device = DeviceType.MOBILE, int width = 1280, int height = 720)
     {
+        Backend.Width = width;
+        Backend.Height = height;
         Backend.AddService<IRawInputSource>(Input);
         Host = new EngineHost(new EngineHostOptions { Backend = Backend });
         Host.BindToCurrentThread();
