@@ -104,6 +104,7 @@ internal sealed class BodySolver
         {
             b.StepStartPosition = b.Position;
             b.StepStartRotation = b.Rotation;
+            b.RefreshAxes();
         }
 
         var h = dt / Substeps;
@@ -125,6 +126,7 @@ internal sealed class BodySolver
 
                 b.Position += SweptMove(b, b.Velocity * h);
                 b.Rotation = Integrate(b.Rotation, b.AngularVelocity, h);
+                b.RefreshAxes();
             }
 
             foreach (var j in joints)
@@ -147,8 +149,15 @@ internal sealed class BodySolver
                 for (var i = 0; i < b.LocalShapeCount; i++)
                 {
                     var shape = b.WorldShape(i);
+                    var reach = shape.Bounds;
                     for (var k = 0; k < b.Obstacles.Count; k++)
                     {
+                        // Most parts of a tumbling body are clear of most obstacles: a box test skips them.
+                        if (k < b.ObstacleBounds.Count && !reach.Intersects(b.ObstacleBounds[k]))
+                        {
+                            continue;
+                        }
+
                         var n = BodyContacts.Generate(shape, b.Obstacles[k], contacts);
                         for (var c = 0; c < n; c++)
                         {
@@ -441,13 +450,15 @@ internal sealed class BodySolver
     /// <summary>Moves the two bodies apart along <paramref name="n"/> by <paramref name="c"/> in total, at the given points.</summary>
     private static void ApplyPositional(SimBody a, SimBody? b, Vector3 n, float c, Vector3 ra, Vector3 rb)
     {
-        var ca = Vector3.Cross(ra, n);
-        var wa = a.EffectiveInverseMass + Vector3.Dot(ca, a.ApplyInverseInertia(ca));
+        // The inverse inertia is linear, so I⁻¹(r × p) is I⁻¹(r × n) scaled: each body's turn is worked out once.
+        var ia = a.ApplyInverseInertia(Vector3.Cross(ra, n));
+        var wa = a.EffectiveInverseMass + Vector3.Dot(Vector3.Cross(ra, n), ia);
         var wb = 0f;
+        var ib = Vector3.Zero;
         if (b is not null)
         {
-            var cb = Vector3.Cross(rb, n);
-            wb = b.EffectiveInverseMass + Vector3.Dot(cb, b.ApplyInverseInertia(cb));
+            ib = b.ApplyInverseInertia(Vector3.Cross(rb, n));
+            wb = b.EffectiveInverseMass + Vector3.Dot(Vector3.Cross(rb, n), ib);
         }
 
         var w = wa + wb;
@@ -456,40 +467,40 @@ internal sealed class BodySolver
             return;
         }
 
-        var p = n * (c / w);
+        var lambda = c / w;
         if (!a.Kinematic)
         {
-            a.Position += p * a.InverseMass;
-            Rotate(a, a.ApplyInverseInertia(Vector3.Cross(ra, p)));
+            a.Position += n * (lambda * a.InverseMass);
+            Rotate(a, ia * lambda);
         }
 
         if (b is not null && !b.Kinematic)
         {
-            b.Position -= p * b.InverseMass;
-            Rotate(b, -b.ApplyInverseInertia(Vector3.Cross(rb, p)));
+            b.Position -= n * (lambda * b.InverseMass);
+            Rotate(b, ib * -lambda);
         }
     }
 
     /// <summary>Turns A by −c and B by +c about <paramref name="n"/>, weighted by their inertia.</summary>
     private static void ApplyAngular(SimBody a, SimBody? b, Vector3 n, float c)
     {
-        var wa = Vector3.Dot(n, a.ApplyInverseInertia(n));
-        var wb = b is null ? 0f : Vector3.Dot(n, b.ApplyInverseInertia(n));
-        var w = wa + wb;
+        var ia = a.ApplyInverseInertia(n);
+        var ib = b is null ? Vector3.Zero : b.ApplyInverseInertia(n);
+        var w = Vector3.Dot(n, ia) + Vector3.Dot(n, ib);
         if (w <= 1e-9f)
         {
             return;
         }
 
-        var p = n * (c / w);
+        var lambda = c / w;
         if (!a.Kinematic)
         {
-            Rotate(a, -a.ApplyInverseInertia(p));
+            Rotate(a, ia * -lambda);
         }
 
         if (b is not null && !b.Kinematic)
         {
-            Rotate(b, b.ApplyInverseInertia(p));
+            Rotate(b, ib * lambda);
         }
     }
 
@@ -508,7 +519,7 @@ internal sealed class BodySolver
 
         var rotB = b?.Rotation ?? Quaternion.Identity;
         var aA = Vector3.Transform(j.TwistAxisA, a.Rotation);
-        var aB = Vector3.Transform(Vector3.Transform(j.TwistAxisA, j.RestRelative), rotB);
+        var aB = Vector3.Transform(j.RestTwistAxisInB, rotB);
         var cross = Vector3.Cross(aB, aA);
         var sin = cross.Length();
         var swing = MathF.Atan2(sin, Vector3.Dot(aB, aA));
@@ -517,7 +528,7 @@ internal sealed class BodySolver
             ApplyAngular(a, b, cross / sin, swing - j.SwingLimit);
             rotB = b?.Rotation ?? Quaternion.Identity;
             aA = Vector3.Transform(j.TwistAxisA, a.Rotation);
-            aB = Vector3.Transform(Vector3.Transform(j.TwistAxisA, j.RestRelative), rotB);
+            aB = Vector3.Transform(j.RestTwistAxisInB, rotB);
         }
 
         var twist = j.TwistAngle(aA, aB, out var axis);

@@ -11,6 +11,11 @@ public sealed partial class PhysicsModule
     private readonly List<SimBody> _simBodies = [];
     private readonly List<SimJoint> _simJoints = [];
     private readonly List<Collider> _bodyColliders = [];
+
+    // This step's solids (static colliders, kinematic bodies, movers) with their poses read once, so each body
+    // filters a short list instead of every collider of the scene.
+    private readonly List<Collider> _solids = [];
+    private readonly List<Shape> _solidShapes = [];
     private bool _wakeAll;
 
     /// <summary>The world changed under resting bodies (a collider gone, a filter changed): wake them all at the next step.</summary>
@@ -53,6 +58,7 @@ public sealed partial class PhysicsModule
         _wakeAll = false;
         BodySolver.ApplyForces(_simBodies, dt);
         GatherJoints(scene);
+        GatherSolids();
         foreach (var rb in _bodies)
         {
             if (!rb.IsKinematic)
@@ -274,6 +280,7 @@ public sealed partial class PhysicsModule
         var sim = rb.Sim;
         sim.Obstacles.Clear();
         sim.ObstacleSpeeds.Clear();
+        sim.ObstacleBounds.Clear();
         if (sim.LocalShapeCount == 0)
         {
             return;
@@ -283,10 +290,12 @@ public sealed partial class PhysicsModule
         var travel = (sim.Velocity.Length() * dt) + (sim.UseGravity ? Gravity.Length() * dt * dt : 0f);
         var region = sim.WorldBounds().Expanded(travel + 0.05f);
         var layer = rb.GameObject.Layer;
-        foreach (var c in _live)
+        for (var i = 0; i < _solids.Count; i++)
         {
-            if (c.IsTrigger || ReferenceEquals(c.AttachedBody, rb) || c.OnDynamicBody
-                || !LayersCollide(layer, c.GameObject.Layer) || !c.Bounds.Intersects(region))
+            var c = _solids[i];
+            var shape = _solidShapes[i];
+            var bounds = shape.Bounds;
+            if (ReferenceEquals(c.AttachedBody, rb) || !LayersCollide(layer, c.GameObject.Layer) || !bounds.Intersects(region))
             {
                 continue;
             }
@@ -301,8 +310,23 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            sim.Obstacles.Add(c.WorldShape);
+            sim.Obstacles.Add(shape);
+            sim.ObstacleBounds.Add(bounds);
             sim.ObstacleSpeeds.Add(c.AttachedBody is { IsKinematic: true } pusher ? pusher.Sim.KinematicSpeed : 0f);
+        }
+    }
+
+    private void GatherSolids()
+    {
+        _solids.Clear();
+        _solidShapes.Clear();
+        foreach (var c in _live)
+        {
+            if (!c.IsTrigger && !c.OnDynamicBody)
+            {
+                _solids.Add(c);
+                _solidShapes.Add(c.WorldShape);
+            }
         }
     }
 

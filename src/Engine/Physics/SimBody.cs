@@ -38,6 +38,9 @@ internal sealed class SimBody
     /// <summary>Old overlaps found this substep, worked off after the velocities are read.</summary>
     internal readonly List<Recovery> Recoveries = [];
 
+    /// <summary>World bounds of each obstacle, for a cheap test before contact generation.</summary>
+    internal readonly List<Bounds> ObstacleBounds = [];
+
     /// <summary>Speed of each obstacle's own body (kinematic bodies move between steps; static colliders 0).</summary>
     internal readonly List<float> ObstacleSpeeds = [];
 
@@ -47,6 +50,20 @@ internal sealed class SimBody
     /// <summary>Obstacles near the body for the current step, gathered once per step; see <see cref="ObstacleSpeeds"/>.</summary>
     internal readonly List<Shape> Obstacles = [];
 
+    // The body's axes in world space, read from the rotation once per substep: the inverse inertia in world
+    // space is Σ invI_k·a_k·a_kᵀ, three dot products instead of two quaternion rotations per use.
+    private Vector3 _axisX = Vector3.UnitX;
+    private Vector3 _axisY = Vector3.UnitY;
+    private Vector3 _axisZ = Vector3.UnitZ;
+
+    /// <summary>Re-reads the body's axes after its rotation moved; constraint pushes within a substep use them as they are.</summary>
+    public void RefreshAxes()
+    {
+        _axisX = Vector3.Transform(Vector3.UnitX, Rotation);
+        _axisY = Vector3.Transform(Vector3.UnitY, Rotation);
+        _axisZ = Vector3.Transform(Vector3.UnitZ, Rotation);
+    }
+
     public Vector3 ApplyInverseInertia(Vector3 worldVector)
     {
         if (Kinematic)
@@ -54,8 +71,9 @@ internal sealed class SimBody
             return Vector3.Zero;
         }
 
-        var local = Vector3.Transform(worldVector, Quaternion.Conjugate(Rotation));
-        return Vector3.Transform(local * InverseInertia, Rotation);
+        return (_axisX * (InverseInertia.X * Vector3.Dot(_axisX, worldVector)))
+            + (_axisY * (InverseInertia.Y * Vector3.Dot(_axisY, worldVector)))
+            + (_axisZ * (InverseInertia.Z * Vector3.Dot(_axisZ, worldVector)));
     }
 
     public float EffectiveInverseMass => Kinematic ? 0f : InverseMass;

@@ -19,6 +19,8 @@ internal sealed class SimJoint
         var axis = twistAxisInA.LengthSquared() > 1e-10f ? Vector3.Normalize(twistAxisInA) : Vector3.UnitY;
         TwistAxisA = axis;
         PerpAxisA = Geometry.AnyPerpendicular(axis);
+        RestTwistAxisInB = Vector3.Transform(axis, RestRelative);
+        RestPerpAxisInB = Vector3.Transform(PerpAxisA, RestRelative);
         SwingLimit = swingLimitDegrees * (MathF.PI / 180f);
         TwistLimit = twistLimitDegrees * (MathF.PI / 180f);
     }
@@ -39,6 +41,11 @@ internal sealed class SimJoint
 
     public Vector3 PerpAxisA { get; }
 
+    /// <summary>Where the twist axis and its perpendicular sit in B's frame at rest; fixed, so kept.</summary>
+    public Vector3 RestTwistAxisInB { get; }
+
+    public Vector3 RestPerpAxisInB { get; }
+
     public float SwingLimit { get; set; }
 
     public float TwistLimit { get; set; }
@@ -52,7 +59,7 @@ internal sealed class SimJoint
     {
         var rotB = B?.Rotation ?? Quaternion.Identity;
         var aA = Vector3.Transform(TwistAxisA, A.Rotation);
-        var aB = Vector3.Transform(Vector3.Transform(TwistAxisA, RestRelative), rotB);
+        var aB = Vector3.Transform(RestTwistAxisInB, rotB);
         var swing = MathF.Atan2(Vector3.Cross(aB, aA).Length(), Vector3.Dot(aB, aA));
         var twist = TwistAngle(aA, aB, out _);
         return (swing, twist);
@@ -71,7 +78,7 @@ internal sealed class SimJoint
 
         n /= len;
         var bA = Vector3.Transform(PerpAxisA, A.Rotation);
-        var bB = Vector3.Transform(Vector3.Transform(PerpAxisA, RestRelative), rotB);
+        var bB = Vector3.Transform(RestPerpAxisInB, rotB);
         bA -= n * Vector3.Dot(n, bA);
         bB -= n * Vector3.Dot(n, bB);
         return MathF.Atan2(Vector3.Dot(n, Vector3.Cross(bB, bA)), Vector3.Dot(bB, bA));

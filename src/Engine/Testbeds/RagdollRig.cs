@@ -101,8 +101,9 @@ public sealed class RagdollRig
         });
         var thighL = Part(3, pelvis.Transform, new Vector3(-0.1f, -0.35f, 0f), g => Capsule(g, 0.07f, 0.45f));
         var thighR = Part(4, pelvis.Transform, new Vector3(0.1f, -0.35f, 0f), g => Capsule(g, 0.07f, 0.45f));
-        var shinL = Part(5, thighL.Transform, new Vector3(0f, -0.45f, 0f), g => Capsule(g, 0.06f, 0.45f));
-        var shinR = Part(6, thighR.Transform, new Vector3(0f, -0.45f, 0f), g => Capsule(g, 0.06f, 0.45f));
+        // Shins run down to the sole (5 mm above the feet point), so the standing rig touches the ground.
+        var shinL = Part(5, thighL.Transform, new Vector3(0f, -0.455f, 0f), g => Capsule(g, 0.06f, 0.58f));
+        var shinR = Part(6, thighR.Transform, new Vector3(0f, -0.455f, 0f), g => Capsule(g, 0.06f, 0.58f));
         var armL = Part(7, chest.Transform, new Vector3(-0.4f, 0.15f, 0f), g => Capsule(g, 0.05f, 0.4f, CapsuleAxis.X));
         var armR = Part(8, chest.Transform, new Vector3(0.4f, 0.15f, 0f), g => Capsule(g, 0.05f, 0.4f, CapsuleAxis.X));
 

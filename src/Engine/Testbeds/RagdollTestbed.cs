@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.Testbeds;
 
 /// <summary>
-/// Two ragdolls switched on at the first fixed step: one standing just in front of a wall gets the characters'
+/// Two ragdolls switched on after a second of standing still: one standing just in front of a wall gets the characters'
 /// knockdown push straight at it (1 kg parts, so it flies at 40 m/s), the other starts lying with its chest 5 cm
 /// inside the ground. Neither may end up behind the wall or under the ground.
 /// </summary>
@@ -31,18 +31,23 @@ public static class RagdollTestbed
         buried.Root.AddComponent<SwitchOn>().Rig = buried;
     }
 
-    /// <summary>Frees the ragdoll at the first fixed step and, like the knockdown, pushes every part twice.</summary>
+    /// <summary>Frees the ragdoll after <see cref="Delay"/> seconds and, like the knockdown, pushes every part twice.</summary>
     public sealed class SwitchOn : Component
     {
         public RagdollRig? Rig;
 
         public Vector3 Push;
 
+        /// <summary>Game seconds of standing first, so the window shows the pose before the hit.</summary>
+        public float Delay = 1f;
+
         private bool _done;
+        private float _waited;
 
         protected override void FixedUpdate()
         {
-            if (_done || Rig == null)
+            _waited += Time.FixedDeltaTime;
+            if (_done || Rig == null || _waited < Delay)
             {
                 return;
             }

@@ -7,6 +7,7 @@ using Game.DI;
 using Game.Features.Analytics;
 using Game.Features.Configs;
 using Game.Features.InternetChecker;
+using Game.Main.Core.Controllers;
 using Game.Main.Data;
 using Game.Main.Data.Common;
 using Game.Main.Domain;
@@ -83,15 +84,18 @@ public sealed class CompositionRootTests
     }
 
     [Fact]
-    public void Reloading_the_game_scene_makes_a_new_bus_over_the_same_progress()
+    public void Reloading_the_game_scene_makes_a_new_bus_and_players_service_over_the_same_progress()
     {
         using var game = new GameHost(GameLevelType.GAME_SCENE);
         var bus = game.Scene.Resolve<IGameEventsBus>();
+        var players = game.Scene.Resolve<PlayersGameService>();
         var progress = game.Scene.Resolve<ICharacterProgress>();
 
         game.Load(GameLevelType.GAME_SCENE);
 
         Assert.NotSame(bus, game.Scene.Resolve<IGameEventsBus>());
+        Assert.NotSame(players, game.Scene.Resolve<PlayersGameService>());
+        Assert.Same(game.Scene.Resolve<PlayersGameService>(), game.Scene.Resolve<PlayersGameService>());
         Assert.Same(progress, game.Scene.Resolve<ICharacterProgress>());
         Assert.Empty(game.Errors);
     }
@@ -123,6 +127,8 @@ public sealed class CompositionRootTests
 
         Assert.Null(game.Scene.TryResolve<IGameEventsBus>());
         Assert.Null(game.Scene.TryResolve<AdsServiceInGame>());
+        Assert.Null(game.Scene.TryResolve<RebirthInfoService>());
+        Assert.IsType<LevelInfoController>(game.Scene.Resolve<ILevelInfo>());
         Assert.Null(menu.Bus);
         Assert.Null(menu.InGameAds);
         Assert.NotNull(menu.UserSettings);
