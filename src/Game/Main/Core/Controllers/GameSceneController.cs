@@ -29,6 +29,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
     private IGameEventsBus? _eventBus;
 
     [Inject]
+    private PlayersGameService? _playersGame;
+
+    [Inject]
     private AdsService? _ads;
 
     private GameStateType _state;
@@ -66,7 +69,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
 
     private async Task StartGame()
     {
-        // Time still stands: the first mob appears at once, the next ones wait for the game to run.
+        // Time still stands: the characters take their places and the first mob appears at once; the next ones wait
+        // for the game to run.
+        _playersGame!.SpawnPlayers(_initBotsCount, true);
         _levelInfo!.GetSpawner().StartRandomSpawnProcess(_mobSpawnDelay);
 
         await FrameAwait.EndOfFrame();
