@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Frames timed by the frame benchmark; none: an ordinary run.</summary>
+    public int? BenchFrames { get; private set; }
+
     /// <summary>Every option, in help order.</summary>
     public static IReadOnlyList<LaunchOption> Options { get; } =
     [
@@ -69,6 +72,7 @@ public sealed class LaunchOptions
         new("--check-image", "PATH", "exit 1 when the PNG at PATH is blank or one colour (used by CI)", (o, v) => o.CheckImagePath = v),
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
+        new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing as many meshes", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
 
@@ -155,6 +159,12 @@ public sealed class LaunchOptions
         if (options.Headless && options.WindowSize != null)
         {
             error = "--headless opens no window: leave out --window-size";
+            return false;
+        }
+
+        if (options.BenchFrames != null && (options.Frames != null || options.ScreenshotPath != null || options.CheckHandednessPath != null))
+        {
+            error = "--bench-frames runs its own frames: leave out --frames, --screenshot and --check-handedness";
             return false;
         }
 

@@ -15,6 +15,7 @@ using Engine.Testbeds;
 using Engine.UI;
 using Game.Desktop.Scenes;
 using Game.DI;
+using Game.Main.Domain;
 
 namespace Game.Desktop;
 
@@ -137,7 +138,7 @@ public static class Program
     private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
     {
         var checkHandedness = options.CheckHandednessPath != null;
-        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene;
+        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
         var codeScenes = BuildScenes(sceneName);
         var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
 
@@ -216,6 +217,11 @@ public static class Program
         if (window != null && screenshot != null)
         {
             window.RequestScreenshot(screenshot, frames!.Value);
+        }
+
+        if (options.BenchFrames is { } benchFrames)
+        {
+            return FrameBench.Run(host, window, benchFrames, Console.Out);
         }
 
         var started = Environment.TickCount64;
