@@ -99,6 +99,38 @@ public sealed class GameSceneCharactersTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void A_thief_that_reaches_its_own_base_delivers_the_mob_there_and_walks_on_normally()
+    {
+        using var game = GameScene();
+        game.Scene.Resolve<PlayersGameService>().SpawnPlayers(2, false);
+        game.Host.RunFrames(5);
+        var owner = World.FindAll<GameCharacter>()[0];
+        var thief = World.FindAll<GameCharacter>()[1];
+        var level = game.Scene.Resolve<ILevelInfo>();
+        var victimBase = (CharacterResidence)level.GetCharacterResidence(owner)!;
+        var thiefBase = (CharacterResidence)level.GetCharacterResidence(thief)!;
+        var worker = (GameMob)Mobs(game).CreateMob(MobType.Fluffmoth)!;
+        worker.SetOwner(owner);
+        victimBase.AddWorker(worker);
+        game.Host.RunFrames(3);
+        thief.TeleportToPostion(worker.Transform.Position - (worker.Transform.Forward * 0.2f) - new Vector3(0, worker.Transform.Position.Y, 0));
+        game.Host.RunFrames(4);
+        var steal = Assert.IsType<StealInteractAction>(Assert.Single(thief.GetInteractActions()));
+        thief.PerformIteraction(steal);
+
+        thief.TeleportToPostion(thiefBase.GetTransform().Position);
+        game.Host.RunFrames(10);
+
+        Assert.Equal(CharacterStateType.NORMAL, thief.GetState().GetStateType());
+        Assert.Same(thief, worker.GetOwner());
+        Assert.Equal(MobStateType.EARNING, worker.GetState().GetStateType());
+        Assert.Contains(worker, thiefBase.GetAllWorkers());
+        Assert.DoesNotContain(worker, victimBase.GetAllWorkers());
+        Assert.Null(worker.Transform.Parent);
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>The shipped mob templates, built into the game scene.</summary>
     private static MobsFactory Mobs(GameHost game)
         => new([.. Directory.GetFiles(Path.Combine(GameHost.ContentRoot, "templates", "mobs"), "*.template.json")

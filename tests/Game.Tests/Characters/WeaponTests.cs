@@ -77,6 +77,34 @@ public sealed class WeaponTests
     }
 
     [Fact]
+    public void Only_a_hit_by_the_users_character_is_reported_to_the_user()
+    {
+        using var arena = new CharacterArena();
+        var user = arena.Spawn(Vector3.Zero, id: "user");
+        var player = user.GameObject.AddComponent<RecordingPlayer>();
+        var bot = arena.Spawn(new Vector3(20, 0, 0), id: "bot");
+        var victim = arena.Spawn(new Vector3(40, 0, 0), id: "victim");
+        arena.Host.RunFrames(3);
+
+        var botClub = Draw(bot);
+        arena.Host.RunFrames(2);
+        botClub.Activate();
+        user.TeleportToPostion(botClub.Transform.TransformPoint(new Vector3(0, 0, 1.2f)) with { Y = 0 });
+        arena.Host.RunFrames(3);
+        Assert.Equal(CharacterStateType.KNOCKDOWN, user.GetState().GetStateType());
+        Assert.Empty(player.Reported);
+
+        arena.Host.RunSeconds(3.2);
+        var userClub = Draw(user);
+        arena.Host.RunFrames(2);
+        userClub.Activate();
+        victim.TeleportToPostion(userClub.Transform.TransformPoint(new Vector3(0, 0, 1.2f)) with { Y = 0 });
+        arena.Host.RunFrames(3);
+        Assert.Equal(CharacterStateType.KNOCKDOWN, victim.GetState().GetStateType());
+        Assert.Equal([InteractActionType.ATTACK], player.Reported);
+    }
+
+    [Fact]
     public void Weapons_are_drawn_only_when_free_and_from_templates_that_exist()
     {
         using var arena = new CharacterArena();
@@ -124,5 +152,16 @@ public sealed class WeaponTests
         Assert.True(club.IsPendingDestroy);
         Assert.Null(c.GetComponentInChildren<WeaponSlot>()!.GetWeapon());
         Assert.Equal(-1, c.GetComponentInChildren<Animator>()!.GetInteger("State"));
+    }
+
+    private sealed class RecordingPlayer : Component, IPlayer
+    {
+        public List<InteractActionType> Reported { get; } = [];
+
+        public ICharacter Character => GetComponent<ICharacter>()!;
+
+        public Transform GetTransform() => Transform;
+
+        public void LogInteractionProcessed(InteractActionType actionType) => Reported.Add(actionType);
     }
 }

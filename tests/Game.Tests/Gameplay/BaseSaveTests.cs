@@ -93,6 +93,9 @@ public sealed class BaseSaveTests
         world.Host.RunUntil(() => walker.GetState().GetStateType() == MobStateType.EARNING, 600);
 
         Assert.Equal([walker], home.GetAllWorkers());
+        var place = home.EarnPlaces.Single(p => ReferenceEquals(p.GetWorker(), walker)).GetWorkerPlace().Position;
+        world.Host.RunFrames(30);
+        Assert.Equal(place, walker.Transform.Position);
         Assert.Equal([MobType.FrogletBoots], world.Progress.GetProgress("Player1").ResidenceMobsIDs);
 
         for (var i = 0; i < 5; i++)

@@ -52,4 +52,32 @@ public sealed class WorldShowcaseTests
         Assert.Equal(home.GetAllWorkers().Select(m => m.Model.MobType), progress.GetProgress(buyer.Player.ID).ResidenceMobsIDs);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_real_thief_carries_a_working_mob_into_its_own_base_where_it_works_for_the_thief()
+    {
+        using var game = new GameHost("WorldShowcase");
+        game.Host.RunFrames(200);
+        var bases = Engine.Core.World.FindAll<CharacterResidence>().OrderBy(b => b.GameObject.Name).ToList();
+        var victim = bases[0];
+        var thief = Assert.IsType<GameCharacter>(bases[1].Owner);
+        var mob = (GameMob)victim.GetAllWorkers().Single();
+        thief.TeleportToPostion(mob.Transform.Position - (thief.Transform.Forward * 0.9f));
+        game.Host.RunUntil(() => ReferenceEquals(thief.InteractableInReach, mob), 30);
+
+        var steal = Assert.IsType<StealInteractAction>(Assert.Single(thief.GetInteractActions()));
+        Assert.Equal(ActionResultType.SUCCESS, thief.PerformIteraction(steal).Result);
+        Assert.Equal(CharacterStateType.CARRY, thief.GetState().GetStateType());
+        Assert.Equal(MobStateType.STEALED, mob.GetState().GetStateType());
+
+        thief.TeleportToPostion(bases[1].Transform.Position);
+        game.Host.RunUntil(() => mob.GetState().GetStateType() == MobStateType.EARNING, 60);
+
+        Assert.Equal(CharacterStateType.NORMAL, thief.GetState().GetStateType());
+        Assert.Same(thief, mob.GetOwner());
+        Assert.Empty(victim.GetAllWorkers());
+        Assert.Equal([mob], bases[1].GetAllWorkers());
+        Assert.Null(mob.Transform.Parent);
+        Assert.Empty(game.Errors);
+    }
 }

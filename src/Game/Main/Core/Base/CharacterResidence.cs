@@ -84,7 +84,7 @@ public sealed partial class CharacterResidence : Component, ICharacterResidence,
         get => _owner;
         set
         {
-            IsLocked = false;
+            Unlock();
             RegisterOwner(value);
             if (_owner != null)
             {
