@@ -74,7 +74,7 @@ public static class FrameBench
         var mode = window == null ? "headless (game logic per frame)" : $"window {window.ScreenWidth}x{window.ScreenHeight} (frame to frame, at {Program.TargetFrameRate} fps)";
         var line = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(line, $"bench: {mode}, {frames} frames after {WarmUpFrames} warm-up"));
-        output.WriteLine(string.Create(line, $"bench: scene {host.ActiveScene.Name}: {World.FindAll<GameCharacter>().Count} characters, {World.FindAll<GameMob>().Count} mobs, {LiveObjects.Count(host)} live objects"));
+        output.WriteLine(string.Create(line, $"bench: scene {host.ActiveScene.Name}: {World.FindAll<GameCharacter>().Count} characters, {World.FindAll<GameMob>().Count} mobs"));
         output.WriteLine(string.Create(line, $"bench: frame median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, max {times.Max():F3} ms, {1000.0 / Percentile(times, 0.5):F1} fps at the median"));
         if (window != null)
         {

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Each frame stores its number under <see cref="Program.SaveProbeKey"/> and prints it once saved: the crash check's witness.</summary>
+    public bool SaveProbe { get; private set; }
+
     /// <summary>Frames timed by the frame benchmark; none: an ordinary run.</summary>
     public int? BenchFrames { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class LaunchOptions
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
         new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing as many meshes", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
+        new("--save-probe", null, $"store each frame's number in the save under '{Program.SaveProbeKey}' and print \"saved N\" once frame N is on disk (the crash check)", (o, _) => o.SaveProbe = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
 

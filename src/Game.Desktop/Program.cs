@@ -28,6 +28,9 @@ public static class Program
     /// <summary>The frame cap of every run, whichever scene it starts in; the preloader asks for the same.</summary>
     public const int TargetFrameRate = 60;
 
+    /// <summary>The key --save-probe writes each frame's number under.</summary>
+    public const string SaveProbeKey = "save_probe_frame";
+
     /// <summary>The handedness picture needs no warm-up beyond a few frames.</summary>
     private const int HandednessFrames = 5;
 
@@ -228,8 +231,18 @@ public static class Program
         var ran = 0;
         while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
         {
+            if (options.SaveProbe)
+            {
+                KeyValueStore.Current.SetInt(SaveProbeKey, ran + 1);
+            }
+
             host.Frame();
             ran++;
+            if (options.SaveProbe)
+            {
+                // The store is flushed at the end of every frame, so this frame's number is on disk now.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {ran}"));
+            }
         }
 
         var real = (Environment.TickCount64 - started) / 1000.0;
