@@ -90,7 +90,7 @@ public static class Program
     }
 
     /// <summary>The help text, with the test scenes that --scene accepts.</summary>
-    public static string HelpText() => LaunchOptions.Usage(BuildScenes(null).BuildList);
+    public static string HelpText() => LaunchOptions.Usage([.. BuildScenes(null).BuildList, .. ScreensTestScene.Names]);
 
     /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
     public static IReadOnlyList<string> LanguagesIn(string contentRoot)
@@ -144,6 +144,7 @@ public static class Program
         var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
         var codeScenes = BuildScenes(sceneName);
         var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
+        var isScreensScene = ScreensTestScene.Handles(sceneName);
 
         var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
         int? frames = options.Frames;
@@ -175,9 +176,9 @@ public static class Program
         if (!isCodeScene)
         {
             content = GameBoot.OpenContent(contentRoot);
-            if (sceneName != null && !content.ReadBuildList().Contains(sceneName))
+            if (sceneName != null && !isScreensScene && !content.ReadBuildList().Contains(sceneName))
             {
-                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList)}", ExitUsage);
+                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList.Concat(ScreensTestScene.Names))}", ExitUsage);
             }
 
             // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
@@ -204,7 +205,9 @@ public static class Program
         var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
         var hostOptions = content == null
             ? CodeSceneOptions(backend, sceneName!, options.Seed, audio)
-            : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
+            : isScreensScene
+                ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
+                : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
 
         using var host = new EngineHost(WithFrameCap(hostOptions));
         if (options.Offline)
@@ -319,6 +322,21 @@ public static class Program
         InvalidDataException => $"designer data: {LogFormat.OneLine(ex.Message)}; --validate-data lists every error",
         _ => $"{ex.GetType().Name}: {LogFormat.OneLine(ex.Message)}",
     };
+
+    /// <summary>
+    /// The screens scenes: the game's boot (its modules and project services, saves in a scratch folder) over the
+    /// screens built in code, the requested one first.
+    /// </summary>
+    private static EngineHostOptions ScreensSceneOptions(EngineHostOptions game, string first)
+    {
+        var source = new CodeSceneSource();
+        foreach (var name in ScreensTestScene.Names.OrderBy(n => n == first ? 0 : 1))
+        {
+            source.Add(name, scene => ScreensTestScene.Build(scene, name));
+        }
+
+        return new EngineHostOptions { Backend = game.Backend, Scenes = source, Seed = game.Seed, Boot = game.Boot };
+    }
 
     /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>
     private static CodeSceneSource BuildScenes(string? first)

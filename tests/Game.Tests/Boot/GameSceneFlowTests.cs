@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.Platform;
+using Engine.Storage;
 using Game.Main.Core.Controllers;
 using Game.Main.Domain;
+using Game.Main.Internal;
 
 namespace Game.Tests.Boot;
 
@@ -29,6 +31,28 @@ public sealed class GameSceneFlowTests
 
         // Asked for at the start; it shows once the ad network has started and loaded it.
         game.Host.RunUntil(() => PlatformSdk.Current.Ads.VisibleBanners.Count == 1, 300);
+    }
+
+    [Fact]
+    public void The_spawner_puts_out_a_mob_while_time_stands_and_then_one_every_five_seconds_of_game_time()
+    {
+        // A returning player: the tutorial does not stop the world.
+        var store = new InMemoryKeyValueStore();
+        store.SetInt("user_settings_tutorial_shown_Basic", 1);
+        using var game = new GameHost(GameLevelType.GAME_SCENE, store: store);
+        var seen = new HashSet<IMob>();
+        var times = new List<double>();
+
+        while (Time.GameTime < 16)
+        {
+            game.Host.RunFrames(1);
+            times.AddRange(LevelUtils.GetAllMobs().Where(seen.Add).Select(_ => Time.GameTime));
+        }
+
+        Assert.Equal(4, times.Count);
+        Assert.Equal(0, times[0], 3);
+        Assert.All(times.Zip(times.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 5 - 0.02, 5 + 0.02));
+        Assert.Empty(game.Errors);
     }
 
     [Theory]

@@ -1,12 +1,30 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Main.Domain;
+using Game.Main.Internal;
 
 namespace Game.Tests.Boot;
 
 /// <summary>The shipped start-menu scene.</summary>
 public sealed class StartMenuTests
 {
+    [Fact]
+    public void Mobs_walk_through_the_menu_one_at_once_and_then_one_every_five_seconds_without_a_bus()
+    {
+        using var game = new GameHost(GameLevelType.START_MENU);
+        game.Host.RunFrames(2);
+        var first = Assert.Single(LevelUtils.GetAllMobs());
+        var start = first.Transform.Position;
+
+        game.Host.RunSeconds(5.1);
+
+        Assert.Equal(2, LevelUtils.GetAllMobs().Count);
+        Assert.True(Vector3.Distance(start, first.Transform.Position) > 1f, "the first mob walks down the road");
+        Assert.Null(game.Scene.TryResolve<IGameEventsBus>());
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void The_play_button_shows_the_loading_panel_and_opens_the_game_scene()
     {

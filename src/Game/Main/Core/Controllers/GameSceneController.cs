@@ -18,6 +18,13 @@ public sealed class GameSceneController : Component, IGameEventsListener
     [Designer]
     private int _initBotsCount = 1;
 
+    /// <summary>Game time between two mobs of the spawner, after the first one at once.</summary>
+    [Designer]
+    private float _mobSpawnDelay = 5f;
+
+    [Inject]
+    private ILevelInfo? _levelInfo;
+
     [Inject]
     private IGameEventsBus? _eventBus;
 
@@ -59,6 +66,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
 
     private async Task StartGame()
     {
+        // Time still stands: the first mob appears at once, the next ones wait for the game to run.
+        _levelInfo!.GetSpawner().StartRandomSpawnProcess(_mobSpawnDelay);
+
         await FrameAwait.EndOfFrame();
 
         // Left before the frame ended: this game never starts.

@@ -2,6 +2,7 @@
 #pragma warning disable CS0649, IDE0044
 
 using Engine.Core;
+using Engine.DI;
 using Game.Main.Domain;
 using Game.Main.Internal;
 
@@ -13,6 +14,13 @@ public sealed class StartMenuController : Component
     [Designer]
     private GameObject? _preloaderPanel;
 
+    /// <summary>Game time between two mobs, after the first one at once.</summary>
+    [Designer]
+    private float _mobSpawnDelay = 5f;
+
+    [Inject]
+    private ILevelInfo? _levelInfo;
+
     /// <summary>For the play button: shows the loading panel, then switches to the game scene at the end of the frame.</summary>
     public void OpenGameScene()
     {
@@ -21,4 +29,6 @@ public sealed class StartMenuController : Component
     }
 
     protected override void Awake() => _preloaderPanel?.SetActive(false);
+
+    protected override void Start() => _levelInfo!.GetSpawner().StartRandomSpawnProcess(_mobSpawnDelay);
 }

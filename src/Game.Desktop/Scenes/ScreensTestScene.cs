@@ -1,0 +1,205 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Data;
+using Engine.DI;
+using Engine.Rendering;
+using Engine.Storage;
+using Game.Features.Ads;
+using Game.Features.Configs;
+using Game.Features.GameEvents;
+using Game.Features.Storage;
+using Game.Main.Core.Factories;
+using Game.Main.Core.Objects;
+using Game.Main.Core.UI;
+using Game.Main.Core.UI.Common;
+using Game.Main.Core.UI.Menu;
+using Game.Main.Data;
+using Game.Main.Data.Common;
+using Game.Main.Domain;
+using Game.Main.Domain.Services;
+
+namespace Game.Desktop.Scenes;
+
+/// <summary>
+/// The game's screens from their designer templates over sample players, bases and money, one screen per scene:
+/// the HUD with both lists and a toast, the rebirth screen (and its final state), the settings and socials panels,
+/// the ad-break countdown and the loading panel. The project's own services stand behind them, except that money,
+/// settings and ads stay in memory. <c>--lang ru</c> shows them in Russian.
+/// </summary>
+public static class ScreensTestScene
+{
+    public const string Prefix = "Screens";
+
+    public static readonly string[] Names =
+        ["ScreensHud", "ScreensRebirth", "ScreensRebirthFinal", "ScreensSettings", "ScreensSocials", "ScreensAdBreak", "ScreensLoading"];
+
+    public static bool Handles(string? sceneName) => sceneName != null && Names.Contains(sceneName);
+
+    public static void Build(Scene scene, string name)
+    {
+        SceneKit.Camera(new Vector3(0f, 9f, -14f), new Vector3(28f, 0f, 0f));
+        SceneKit.Sun(new Vector3(50f, -30f, 0f), 0.95f);
+        SceneKit.Shape("Ground", PrimitiveMesh.Cube, new Vector3(0f, -0.5f, 0f), new Color(0.44f, 0.64f, 0.35f), new Vector3(60f, 1f, 60f));
+        SceneKit.Shape("Road", PrimitiveMesh.Cube, new Vector3(0f, 0.01f, 0f), new Color(0.66f, 0.62f, 0.57f), new Vector3(4f, 0.02f, 60f));
+        Color[] bases = [new(0.85f, 0.29f, 0.24f), new(0.24f, 0.48f, 0.85f), new(0.3f, 0.69f, 0.31f), new(0.95f, 0.76f, 0.19f)];
+        for (var i = 0; i < bases.Length; i++)
+        {
+            var x = i % 2 == 0 ? -8f : 8f;
+            var z = i < 2 ? 4f : -4f;
+            SceneKit.Shape("Base Floor", PrimitiveMesh.Cube, new Vector3(x, 0.1f, z), bases[i], new Vector3(6f, 0.2f, 5f));
+            SceneKit.Shape("Mob", PrimitiveMesh.Sphere, new Vector3(x, 0.8f, z), new Color(0.9f, 0.55f, 0.85f), new Vector3(1.2f, 1.2f, 1.2f));
+        }
+
+        new GameObject("Installer").AddComponent<Installer>().Variant = name;
+        if (name != "ScreensLoading")
+        {
+            Place("templates/scene/screens.template.json");
+        }
+
+        new GameObject("Driver").AddComponent<Driver>().Variant = name;
+    }
+
+    private static void Place(string template)
+    {
+        var copy = TemplateCopier.Copy(Assets.Load<GameObject>(template));
+        World.PlaceCopy(copy, null, null, null);
+    }
+
+    /// <summary>Sample money and bases: a user, three bots, and what the chosen screen needs to show.</summary>
+    private sealed class Installer : SceneInstaller
+    {
+        public string Variant = "";
+
+        public override void InstallBindings(Container container)
+        {
+            var store = new LocalStorageSystemImpl(new InMemoryKeyValueStore());
+            var configs = new LocalConfigsImpl(new ProjectConfigsModel { InGameAdDelay = Variant == "ScreensAdBreak" ? 1 : 0 });
+            var bus = new GameEventsBusImpl();
+            var progress = new CharacterProgressService(store, configs);
+            var ads = new AdsService(new AdsTestImpl());
+            var mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
+            var level = new SampleLevel();
+            container.Bind<IGameEventsBus>().ToInstance(bus);
+            container.Bind<IConfigs>().ToInstance(configs);
+            container.Bind<ICharacterProgress>().ToInstance(progress);
+            var settings = new GameSettingsCommonImpl(store);
+            settings.MusicEnabled = Variant != "ScreensSettings";
+            container.Bind<IGameSettings>().ToInstance(settings);
+            container.Bind<AdsService>().ToInstance(ads);
+            container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(ads, bus, new Online()));
+            container.Bind<ILevelInfo>().ToInstance(level);
+            container.Bind<IGameToast>().ToSceneComponent<GameToastUI>().Single();
+            container.Bind<IMobsInfo>().ToInstance(new MobsInfoLocalImpl(mobs));
+            container.Bind<CommonItemsFactory>().ToInstance(new CommonItemsFactory(
+                container, Assets.Load<GameObject>("templates/ui/character-stat-row.template.json"), Assets.Load<GameObject>("templates/ui/top-earner-row.template.json")));
+            container.Bind<RebirthItemFactory>().ToInstance(new RebirthItemFactory(
+                container, Assets.Load<GameObject>("templates/ui/rebirth-benefit-row.template.json"), Assets.Load<GameObject>("templates/ui/rebirth-condition-row.template.json")));
+
+            var levels = container.Resolve<IRebirthLevels>();
+            var userMoney = Variant == "ScreensRebirthFinal" ? 12345678 : 1500;
+            (string Id, string Name, int Money, MobType[] Mobs)[] players =
+            [
+                ("Player1", "Player", userMoney, [MobType.Fluffmoth, MobType.MochaMarauder, MobType.TeamPickle]),
+                ("bot_02", "Mango Max", 4200, [MobType.FrogletBoots, MobType.ZipZapTwiggo]),
+                ("bot_05", "Shadow", 730, [MobType.MossyMunch]),
+                ("bot_12", "Sly Fox", -5, []),
+            ];
+            foreach (var (id, name, money, kinds) in players)
+            {
+                var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
+                character.Player = new GamePlayerModel { ID = id, Name = name };
+                character.Progress = progress;
+                character.Rebirth = new RebirthCharacterService(progress, levels, bus);
+                character.Rebirth.SetCharacter(character);
+                progress.ChangeMoney(id, money);
+                var residence = new GameObject("Base " + name).AddComponent<SampleResidence>();
+                residence.Owner = character;
+                foreach (var kind in kinds)
+                {
+                    residence.Workers.Add(new SampleMob(mobs.First(m => m.MobType == kind)));
+                }
+
+                level.Characters.Add(character);
+                level.Residences.Add(residence);
+                level.Player ??= new SamplePlayer(character);
+            }
+
+            level.Residences.Add(new GameObject("Free Base").AddComponent<SampleResidence>());
+            if (Variant == "ScreensRebirthFinal")
+            {
+                progress.ChangeRebirthLevel("Player1", levels.GetRebirths().Count);
+            }
+        }
+    }
+
+    /// <summary>Sets the language, starts the game and puts the chosen screen up.</summary>
+    private sealed class Driver : Component
+    {
+        public string Variant = "";
+
+#pragma warning disable CS0649, IDE0044 // filled by the container
+        [Inject]
+        private ILangManager? _lang;
+
+        [Inject]
+        private IGameEventsBus? _bus;
+
+        [Inject(Optional = true)]
+        private IGameToast? _toast;
+
+        [Inject]
+        private Container? _container;
+#pragma warning restore CS0649, IDE0044
+
+        protected override void Start() => Show().Forget("ScreensTestScene");
+
+        private async Task Show()
+        {
+            await _lang!.SetLangAndInit(new SystemLangImpl().GetCurrentLanguage());
+            if (Variant == "ScreensLoading")
+            {
+                var panel = _container!.InstantiateForComponent<PreloaderPanelUI>(Assets.Load<GameObject>("templates/ui/loading-panel.template.json"));
+                await FrameAwait.NextFrame();
+                panel.SetLoadingPercent(64);
+                return;
+            }
+
+            if (Variant == "ScreensAdBreak")
+            {
+                // The wait before a break is game time; hurrying it puts the real-time countdown on screen within a
+                // few frames, whatever the frame rate.
+                Time.TimeScale = 100;
+            }
+
+            _bus!.Notify(new GameEventMessage(GameEventType.GAME_STATE_CHANGED, null, GameStateType.START_GAME));
+            switch (Variant)
+            {
+                case "ScreensHud":
+                    _toast!.ShowMessage("There is no space at the base", 30f);
+                    break;
+                case "ScreensRebirth" or "ScreensRebirthFinal":
+                    World.FindFirstInHierarchy<GameMenuUIController>()!.SwitchRebirthMenu();
+                    break;
+                case "ScreensSettings":
+                    World.FindFirstInHierarchy<SettingsPanelUI>()!.Open();
+                    break;
+                case "ScreensSocials":
+                    World.FindFirstInHierarchy<SocialsPanelUI>()!.Open();
+                    break;
+            }
+        }
+    }
+
+    private sealed class Online : INetInfo
+    {
+        public bool CheckAndShowPanelIfNoInet() => false;
+
+        public void SetOnStateChanged(Action<bool> onIsConnected)
+        {
+        }
+
+        public void RemoveOnStateChanged(Action<bool> onIsConnected)
+        {
+        }
+    }
+}
