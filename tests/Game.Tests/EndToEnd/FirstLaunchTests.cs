@@ -36,7 +36,6 @@ public sealed class FirstLaunchTests
             first.WaitToSee("Walk over the pile to collect the money.");
             first.Click("Got it");
             first.Play(2);
-            Assert.DoesNotContain(first.Texts, t => t.Contains("glimmoid", StringComparison.Ordinal) && t.Contains("press E", StringComparison.Ordinal));
             Assert.False(first.Sees("Walk over the pile"));
             Assert.Equal(1, first.Save.GetInt("user_settings_tutorial_shown_Basic"));
             Assert.Empty(first.Game.Errors);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Platform.Ads;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
@@ -31,27 +32,87 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Every text drawn on screen now, in creation order.</summary>
     public List<string> Texts => [.. World.FindAll<Text>().Where(t => t.Enabled && t.Content.Length > 0).Select(t => t.Content)];
 
-    public bool Sees(string text) => Texts.Any(t => t.Contains(text, StringComparison.Ordinal));
+    /// <summary>Whether <paramref name="text"/> is on screen, however the lines of the text happen to break.</summary>
+    public bool Sees(string text) => Texts.Any(t => OneLine(t).Contains(OneLine(text), StringComparison.Ordinal));
+
+    /// <summary>Ads that came up while the player played; each was closed at once with its close button.</summary>
+    public int AdsClosed { get; private set; }
 
     public void WaitForScene(string scene, double seconds = 30)
-        => Game.Host.RunUntil(() => Scene == scene && !SceneLoader.IsSwitchPending, (int)(seconds * 60));
+        => Game.Host.RunUntil(() => CloseAnyAd() && Scene == scene && !SceneLoader.IsSwitchPending, (int)(seconds * 60));
 
     /// <summary>Plays on until <paramref name="text"/> is on screen, at most <paramref name="seconds"/> of frames.</summary>
     public void WaitToSee(string text, double seconds = 10)
-        => Game.Host.RunUntil(() => Sees(text), (int)(seconds * 60));
+    {
+        try
+        {
+            Game.Host.RunUntil(() => CloseAnyAd() && Sees(text), (int)(seconds * 60));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"'{text}' did not come up within {seconds} s; the screen shows: {string.Join(" | ", Texts)}");
+        }
+    }
 
-    public void Play(double seconds) => Game.Host.RunFrames((int)(seconds * 60));
+    public void Play(double seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60); i++)
+        {
+            CloseAnyAd();
+            Game.Host.RunFrames(1);
+        }
+    }
 
     /// <summary>Clicks the middle of the button that shows <paramref name="label"/>, then lets two frames pass.</summary>
     public void Click(string label)
     {
-        var text = World.FindAll<Text>().LastOrDefault(t => t.Enabled && t.Content == label)
-            ?? throw new InvalidOperationException($"no '{label}' on screen; the screen shows: {string.Join(" | ", Texts)}");
-        var button = text.GetComponentInParent<Button>()
+        var button = Label(label).GetComponentInParent<Button>()
             ?? throw new InvalidOperationException($"'{label}' is not on a button");
-        Input.Click(UiGeometry.ScreenCenterOf(button.GameObject));
+        ClickOn(button.GameObject);
+    }
+
+    /// <summary>The switch in the row labelled <paramref name="label"/>, e.g. "Sound" in the settings.</summary>
+    public GameObject SwitchOf(string label)
+    {
+        var row = Label(label).Transform.Parent!;
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            if (row.GetChild(i).GameObject.Name == "Toggle")
+            {
+                return row.GetChild(i).GameObject;
+            }
+        }
+
+        throw new InvalidOperationException($"the row '{label}' has no switch");
+    }
+
+    /// <summary>What the switch in the row labelled <paramref name="label"/> reads now: "On" or "Off".</summary>
+    public string SwitchReads(string label)
+        => string.Join("", SwitchOf(label).GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled).Select(t => t.Content));
+
+    public void ClickOn(GameObject target)
+    {
+        CloseAnyAd();
+        Input.Click(UiGeometry.ScreenCenterOf(target));
         Game.Host.RunFrames(2);
     }
+
+    /// <summary>A full-screen ad covers the game and takes its input: the player closes it, as the first thing.</summary>
+    private bool CloseAnyAd()
+    {
+        if (AdOverlay.IsShowing && AdOverlay.CloseOverlay())
+        {
+            AdsClosed++;
+        }
+
+        return true;
+    }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
+
+    private Text Label(string label)
+        => World.FindAll<Text>().LastOrDefault(t => t.Enabled && t.Content == label)
+            ?? throw new InvalidOperationException($"no '{label}' on screen; the screen shows: {string.Join(" | ", Texts)}");
 
     public void Dispose() => Game.Dispose();
 }

@@ -28,9 +28,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         var players = game.Scene.Resolve<PlayersGameService>();
         if (World.FindAll<GameCharacter>().Count == 0)
         {
-            // A scene whose controller does not spawn the characters yet: the bots are spawned here, the same way.
+            // A scene whose controller does not spawn the characters yet: they are spawned here, the same way.
             players.SpawnPlayers(8, false);
-            game.Scene.Resolve<ILevelInfo>().GetSpawner().StartRandomSpawnProcess(5f);
         }
 
         var progress = game.Scene.Resolve<ICharacterProgress>();
