@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Storage;
 using Game.Main.Core.Base;
 using Game.Main.Core.Components;
 using Game.Main.Core.Objects;
@@ -23,7 +24,10 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void The_game_left_running_keeps_its_books_straight_with_no_errors_and_flat_memory()
     {
         var minutes = int.TryParse(Environment.GetEnvironmentVariable("GAME_SOAK_MINUTES"), NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 2;
-        using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230);
+        // A returning player: the first-run tutorial, which pauses the game until clicked through, was seen.
+        var save = new InMemoryKeyValueStore();
+        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230, store: save);
         game.Host.RunFrames(2);
         var players = game.Scene.Resolve<PlayersGameService>();
         if (World.FindAll<GameCharacter>().Count == 0)
@@ -60,6 +64,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         var real = (Environment.TickCount64 - started) / 1000.0;
+        Assert.True(Time.GameTime > minutes * 60 * 0.9, $"the game stood still: {Time.GameTime:F0} s of game time in {minutes} minutes");
         var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
         rows.Add(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes} min of game time in {real:F1} s ({minutes * 60 / real:F0}x real time), {game.Errors.Count} errors, objects at most {maxObjects}, managed memory {memoryAtFirstMinute / 1024 / 1024.0:F1} MB at minute 1 and {memoryAtEnd / 1024 / 1024.0:F1} MB at the end, {rebirths} rebirths"));
         foreach (var row in rows)
