@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Scripted presses by frame laid over the devices (<see cref="Engine.Input.InputScript"/>), already checked.</summary>
+    public string? InputScript { get; private set; }
+
     /// <summary>Each frame stores its number under <see cref="Program.SaveProbeKey"/> and prints it once saved: the crash check's witness.</summary>
     public bool SaveProbe { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class LaunchOptions
         new("--check-image", "PATH", "exit 1 when the PNG at PATH is blank or one colour (used by CI)", (o, v) => o.CheckImagePath = v),
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
+        new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags", (o, v) => o.InputScript = Script(v)),
         new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing as many meshes", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
         new("--save-probe", null, $"store each frame's number in the save under '{Program.SaveProbeKey}' and print \"saved N\" once frame N is on disk (the crash check)", (o, _) => o.SaveProbe = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
@@ -182,6 +186,12 @@ public sealed class LaunchOptions
 
     private static int Positive(string text, string name)
         => Whole(text, name) is var n and >= 1 ? n : throw new FormatException($"{name} needs a positive number, got {text}");
+
+    private static string Script(string text)
+    {
+        Engine.Input.InputScript.Parse(text);
+        return text;
+    }
 
     private static (int, int) Size(string text)
     {
