@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Scripted presses by frame laid over the devices (<see cref="Engine.Input.InputScript"/>), already checked.</summary>
+    public string? InputScript { get; private set; }
+
     /// <summary>Every option, in help order.</summary>
     public static IReadOnlyList<LaunchOption> Options { get; } =
     [
@@ -69,6 +72,7 @@ public sealed class LaunchOptions
         new("--check-image", "PATH", "exit 1 when the PNG at PATH is blank or one colour (used by CI)", (o, v) => o.CheckImagePath = v),
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
+        new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags", (o, v) => o.InputScript = Script(v)),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
 
@@ -168,6 +172,12 @@ public sealed class LaunchOptions
 
     private static int Positive(string text, string name)
         => Whole(text, name) is var n and >= 1 ? n : throw new FormatException($"{name} needs a positive number, got {text}");
+
+    private static string Script(string text)
+    {
+        Engine.Input.InputScript.Parse(text);
+        return text;
+    }
 
     private static (int, int) Size(string text)
     {

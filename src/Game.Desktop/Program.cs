@@ -196,6 +196,14 @@ public static class Program
             ? new HeadlessBackend()
             : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Size = options.WindowSize });
         var window = backend as RaylibBackend;
+        if (options.InputScript != null)
+        {
+            // Scripted presses sit between the backend's device (if any) and the input module, and each frame is
+            // a fixed sixtieth of a second, so the script's frame numbers mean the same game time in a slow window.
+            backend.AddService<IRawInputSource>(InputScript.Parse(options.InputScript, backend.GetService<IRawInputSource>()));
+            AppSettings.CaptureFrameRate = TargetFrameRate;
+        }
+
         run.Write(window);
         RaylibBackend.ReleaseStartupLog();
 

@@ -102,7 +102,8 @@ public sealed partial class EngineHost
         BindToCurrentThread();
 
         Phase = FramePhase.Clock;
-        Time.Advance(Backend.SampleRealDelta());
+        var realDelta = Backend.SampleRealDelta();
+        Time.Advance(AppSettings.CaptureFrameRate > 0 ? 1.0 / AppSettings.CaptureFrameRate : realDelta);
         AdvanceSceneLoad();
 
         Phase = FramePhase.Input;

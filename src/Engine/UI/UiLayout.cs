@@ -60,7 +60,15 @@ internal static class UiLayout
             for (var round = 0; round < MaxRounds && _dirty.Count > 0; round++)
             {
                 _batch.Clear();
-                _batch.AddRange(_dirty);
+                foreach (var g in _dirty)
+                {
+                    // A group removed since it was marked (its scene unloaded) has nothing left to arrange.
+                    if (g.Stage != LifeStage.Destroyed && g.OwnerUnchecked is { IsDestroyed: false })
+                    {
+                        _batch.Add(g);
+                    }
+                }
+
                 _dirty.Clear();
 
                 // Outer groups first: they may resize inner groups, which then arrange in a later round.

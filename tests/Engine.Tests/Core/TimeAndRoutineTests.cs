@@ -30,6 +30,28 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_frame_rate_makes_every_frame_the_same_time_whatever_the_clock_says()
+    {
+        try
+        {
+            AppSettings.CaptureFrameRate = 50;
+            _backend.FixedDelta = 0.7;
+            var before = Time.UnscaledTime;
+            _host.RunFrames(5);
+
+            Assert.Equal(0.02f, Time.DeltaTime, 5);
+            Assert.Equal(0.1, Time.UnscaledTime - before, 5);
+        }
+        finally
+        {
+            AppSettings.CaptureFrameRate = 0;
+        }
+
+        _host.RunFrames(1);
+        Assert.Equal(1f / 3f, Time.DeltaTime, 4);
+    }
+
+    [Fact]
     public void A_routine_runs_its_first_step_inside_StartRoutine()
     {
         var steps = new List<long>();

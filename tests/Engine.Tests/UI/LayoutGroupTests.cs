@@ -26,6 +26,34 @@ public sealed class LayoutGroupTests : IDisposable
         => UiFixture.Box(name, panel, 0, 0, 10, height);
 
     [Fact]
+    public void A_group_disturbed_in_the_frame_its_object_is_removed_is_left_out_of_the_next_settle()
+    {
+        List(out var panel);
+        _f.Frame();
+        var late = new GameObject("Late").AddComponent<LateChange>();
+        late.Panel = panel;
+        _f.Frame(2);
+
+        Assert.True(panel.GameObject.IsDestroyed);
+        Assert.Empty(_f.Host.Log.Errors);
+    }
+
+    /// <summary>In its update, adds a row to the panel and then removes the panel: the group is dirty at removal.</summary>
+    private sealed class LateChange : Component
+    {
+        public RectTransform? Panel { get; set; }
+
+        protected override void Update()
+        {
+            if (Panel is { GameObject.IsPendingDestroy: false } panel)
+            {
+                Row(panel, "Added");
+                World.Destroy(panel.GameObject);
+            }
+        }
+    }
+
+    [Fact]
     public void Rows_stack_from_the_top_and_fill_the_width_at_once()
     {
         List(out var panel);

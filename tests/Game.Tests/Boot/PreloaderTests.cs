@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Main.Core.Controllers;
 using Game.Main.Domain;
 
 namespace Game.Tests.Boot;
@@ -116,7 +115,7 @@ public sealed class PreloaderTests
         using var game = Launch(services);
         game.Host.SceneLoadFrames = 4;
         var shown = new List<string>();
-        var label = World.FindFirstInHierarchy<Text>(game.Host.ActiveScene, true)!;
+        var label = game.Named("Percent").GetComponent<Text>()!;
 
         // The last percentage is shown in the frame that switches scenes; the label reports it as it goes.
         label.GameObject.AddComponent<LastWords>().Label = label;
@@ -136,15 +135,6 @@ public sealed class PreloaderTests
         shown.Add(LastWords.Said!);
         Assert.Equal(["0%", "25%", "50%", "75%", "100%"], shown);
     }
-
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.45f, 50f)]
-    [InlineData(0.9f, 100f)]
-    [InlineData(1f, 100f)]
-    [InlineData(-0.2f, 0f)]
-    public void A_load_progress_is_shown_as_a_whole_percentage_of_ninety_hundredths(float progress, float percent)
-        => Assert.Equal(percent, PreloaderSceneController.LoadingPercent(progress));
 
     private static List<string> Reported(StartUpServices services)
         => [.. services.Journal.Where(e => e.StartsWith("set ", StringComparison.Ordinal) || e.StartsWith("analytics ", StringComparison.Ordinal) && e != "analytics init")];

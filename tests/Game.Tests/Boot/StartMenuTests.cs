@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Features.UI.Toggle;
 using Game.Main.Domain;
 using Game.Main.Internal;
 
@@ -22,6 +23,23 @@ public sealed class StartMenuTests
         Assert.Equal(2, LevelUtils.GetAllMobs().Count);
         Assert.True(Vector3.Distance(start, first.Transform.Position) > 1f, "the first mob walks down the road");
         Assert.Null(game.Scene.TryResolve<IGameEventsBus>());
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_without_a_bus_and_stores_a_switch_at_once()
+    {
+        using var game = new GameHost(GameLevelType.START_MENU);
+        game.Host.RunFrames(2);
+        var panel = game.Named("SettingsPanel");
+
+        game.Named("SettingsButton").GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(panel.ActiveSelf);
+        var music = game.Named("MusicRow").Transform.GetChild(1).GameObject.GetComponent<ToggleUI>()!;
+        Assert.True(music.IsOn);
+        music.OnPointerClick(null!);
+
+        Assert.False(game.Project.Resolve<IGameSettings>().MusicEnabled);
         Assert.Empty(game.Errors);
     }
 

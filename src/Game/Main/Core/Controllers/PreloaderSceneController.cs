@@ -5,7 +5,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.DI;
 using Engine.Scenes;
-using Engine.UI;
+using Game.Main.Core.UI;
 using Game.Main.Domain;
 using Game.Main.Domain.Services;
 
@@ -21,14 +21,8 @@ public sealed class PreloaderSceneController : Component
     /// <summary>The analytics back ends wait for their dependency check; past this limit start-up goes on without them.</summary>
     public const double ANALYTICS_START_LIMIT_SECONDS = 10;
 
-    /// <summary>A scene load reports this progress once it only waits for its switch.</summary>
-    private const float LOADED_PROGRESS = 0.9f;
-
     [Designer]
-    private Image? _loadingBar;
-
-    [Designer]
-    private Text? _loadingLabel;
+    private PreloaderPanelUI? _preloaderPanel;
 
     [Inject]
     private IStartSDK? _startSDK;
@@ -57,16 +51,10 @@ public sealed class PreloaderSceneController : Component
     [Inject]
     private IDeviceInfo? _deviceInfo;
 
-    /// <summary>A load progress as the whole percentage shown: progress / 0.9 clamped to 0..1, times 100, half to even.</summary>
-    public static float LoadingPercent(float loadProgress)
-        => MathF.Round(MathX.Clamp01(loadProgress / LOADED_PROGRESS) * 100f, MidpointRounding.ToEven);
-
     protected override void Awake()
     {
         AppSettings.TargetFrameRate = 60;
         AppSettings.VSyncCount = 0;
-        _loadingBar?.GameObject.SetActive(false);
-        _loadingLabel?.GameObject.SetActive(false);
     }
 
     protected override void Start() => StartUp().Forget("start-up");
@@ -147,23 +135,8 @@ public sealed class PreloaderSceneController : Component
         var operation = SceneLoader.LoadSceneAsync(GameLevelType.GAME_SCENE);
         while (!operation.IsDone)
         {
-            ShowPercent(LoadingPercent(operation.Progress));
+            _preloaderPanel?.SetLoadingPercent(PreloaderPanelUI.PercentOfLoad(operation.Progress));
             yield return null;
-        }
-    }
-
-    private void ShowPercent(float percent)
-    {
-        if (_loadingBar != null)
-        {
-            _loadingBar.GameObject.SetActive(true);
-            _loadingBar.FillAmount = percent / 100f;
-        }
-
-        if (_loadingLabel != null)
-        {
-            _loadingLabel.GameObject.SetActive(true);
-            _loadingLabel.Content = percent.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
     }
 }

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.UI;
+using Game.Main.Core.States.CharacterStates;
+using Game.Main.Core.UI;
+using Game.Main.Domain;
+
+namespace Game.Tests.Control;
+
+/// <summary>The user's character in the real game scene, played with keys and mouse through the touch emulation.</summary>
+public sealed class PlayingWithKeysTests : IDisposable
+{
+    private readonly ControlGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Holding_W_walks_the_character_the_way_the_camera_looks_and_the_camera_follows_behind()
+    {
+        var start = _game.Character.Transform.Position;
+        var look = ControlGame.Flat(_game.Rig.GetForwardDirection());
+
+        _game.Input.PressKey(KeyCode.W);
+        _game.Host.RunFrames(60);
+        _game.Input.ReleaseKey(KeyCode.W);
+        _game.Host.RunFrames(90);
+
+        var moved = _game.Character.Transform.Position - start;
+        Assert.True(Vector3.Dot(moved, look) > 3f, $"moved {moved} along {look}");
+        Assert.True(MathF.Abs(Vector3.Dot(moved, Vector3.Cross(Vector3.UnitY, look))) < 0.5f);
+
+        // The rig ends up behind the character and level with the point above it.
+        var toCharacter = ControlGame.Flat(_game.Character.Transform.Position - _game.Rig.Camera!.Transform.Position);
+        Assert.True(Vector3.Dot(toCharacter, look) > 0.95f);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void The_stick_reads_forward_for_W_and_sideways_for_D_and_D_walks_to_the_right_of_the_screen()
+    {
+        _game.Input.PressKey(KeyCode.W);
+        _game.Host.RunFrames(1);
+        Assert.Equal(new Vector2(1, 0), Rounded(_game.InputController.GetPlayerDirection()));
+        _game.Input.ReleaseKey(KeyCode.W).PressKey(KeyCode.D);
+        _game.Host.RunFrames(1);
+        Assert.Equal(new Vector2(0, 1), Rounded(_game.InputController.GetPlayerDirection()));
+
+        // Right as the camera saw it when the step began: the screen's right.
+        var right = ControlGame.Flat(_game.Rig.Camera!.Transform.Right);
+        var start = _game.Character.Transform.Position;
+        _game.Host.RunFrames(20);
+        var moved = _game.Character.Transform.Position - start;
+
+        Assert.True(Vector3.Dot(moved, right) > 1f, $"moved {moved}, right {right}");
+        Assert.True(Vector3.Dot(moved, right) > 5 * MathF.Abs(Vector3.Dot(moved, ControlGame.Flat(_game.Rig.GetForwardDirection()))));
+        _game.Input.ReleaseKey(KeyCode.D);
+        _game.Host.RunFrames(1);
+        Assert.Equal(Vector2.Zero, _game.InputController.GetPlayerDirection());
+    }
+
+    [Fact]
+    public void A_mouse_drag_in_the_look_area_turns_the_camera_three_tenths_of_a_degree_per_pixel()
+    {
+        var yaw = _game.Rig.Yaw;
+        var pitch = _game.Rig.Pitch;
+        _game.Input.MoveMouse(900, 500).PressMouse();
+        _game.Host.RunFrames(1);
+        _game.Input.MoveMouse(960, 520);
+        _game.Host.RunFrames(1);
+        _game.Input.MoveMouse(1000, 520);
+        _game.Host.RunFrames(1);
+        _game.Input.ReleaseMouse();
+        _game.Host.RunFrames(2);
+
+        Assert.Equal(yaw + (100 * 0.3f), _game.Rig.Yaw, 3);
+        Assert.Equal(Math.Clamp(pitch - (20 * 0.3f), 0, 80), _game.Rig.Pitch, 3);
+
+        // A drag that starts on the stick's area does not look around.
+        yaw = _game.Rig.Yaw;
+        _game.Input.MoveMouse(200, 200).PressMouse();
+        _game.Host.RunFrames(1);
+        _game.Input.MoveMouse(300, 200);
+        _game.Host.RunFrames(1);
+        _game.Input.ReleaseMouse();
+        _game.Host.RunFrames(1);
+        Assert.Equal(yaw, _game.Rig.Yaw);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void The_interaction_key_buys_the_mob_in_reach_and_a_short_purse_shows_the_failure()
+    {
+        var (price, bought) = _game.PlaceAnyMobAhead();
+        _game.SetMoney(price - 1);
+        _game.Host.RunFrames(3);
+        var button = World.FindFirst<InteractActionUI>()!;
+        Assert.Equal("Buy", button.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Label").Content);
+
+        _game.Input.TapKey(KeyCode.E);
+        _game.Host.RunFrames(1);
+        Assert.False(bought());
+        Assert.True(_game.ToastSays("Not enough money"));
+        Assert.Contains(AnalyticsEventType.GLIMMOID_PURCHASE_FAILED, _game.AnalyticsNames);
+        var vibrations = _game.Sdk.Bridge.Vibrations.Count;
+
+        _game.SetMoney(price + 15);
+        _game.Input.TapKey(KeyCode.E);
+        _game.Host.RunFrames(1);
+
+        Assert.True(bought());
+        Assert.Equal(15, _game.Character.GetProgress().Money);
+        Assert.Contains(AnalyticsEventType.GLIMMOID_PURCHASED, _game.AnalyticsNames);
+        Assert.Equal(vibrations + 1, _game.Sdk.Bridge.Vibrations.Count);
+        Assert.Equal(100, _game.Sdk.Bridge.Vibrations[^1].Timings.Sum());
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void The_slot_key_draws_the_club_and_each_press_of_the_attack_key_swings_once()
+    {
+        var states = new List<CharacterStateType>();
+        _game.Character.SetOnStateChanged(s => states.Add(s.GetStateType()));
+        var panel = World.FindFirst<WeaponsPanelUI>()!;
+        Assert.Equal(WeaponType.NONE, panel.SelectedWeapon);
+
+        _game.Input.TapKey(KeyCode.Digit1);
+        _game.Host.RunFrames(2);
+        Assert.IsType<AttackerCharacterState>(_game.Character.GetState());
+        Assert.Equal(WeaponType.CLUB, panel.SelectedWeapon);
+        Assert.True(World.FindFirst<Game.Main.Core.UI.Common.UniButton>() is { } shown && shown.GameObject.ActiveInHierarchy);
+
+        // Held down for a second: one swing, however long the key stays down.
+        _game.Input.PressKey(KeyCode.F);
+        _game.Host.RunFrames(60);
+        _game.Input.ReleaseKey(KeyCode.F);
+        _game.Host.RunFrames(2);
+        _game.Host.RunUntil(() => _game.Character.GetState() is AttackerCharacterState, 120);
+        Assert.Equal(1, states.Count(s => s == CharacterStateType.ATTACKING));
+
+        _game.Input.TapKey(KeyCode.F);
+        _game.Host.RunFrames(2);
+        Assert.Equal(2, states.Count(s => s == CharacterStateType.ATTACKING));
+        Assert.False(World.FindFirst<Game.Main.Core.UI.Common.UniButton>()?.GameObject.ActiveInHierarchy ?? false);
+
+        // The same slot again puts the club away.
+        _game.Host.RunFrames(2);
+        _game.Host.RunUntil(() => _game.Character.GetState() is AttackerCharacterState, 120);
+        _game.Input.TapKey(KeyCode.Digit1);
+        _game.Host.RunFrames(2);
+        Assert.IsType<NormalCharacterState>(_game.Character.GetState());
+        Assert.Equal(WeaponType.NONE, panel.SelectedWeapon);
+        Assert.Empty(_game.Errors);
+    }
+
+    private static Vector2 Rounded(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
+}
