@@ -13,7 +13,8 @@ namespace Game.Desktop.Scenes;
 
 /// <summary>
 /// The shipped game scene with seven bots playing from the first frame and the user's slot held by a character
-/// that stands idle, at three times the speed: a look at a match before the game flow spawns its players.
+/// that stands idle, at three times the speed: a look at a match before the game flow spawns its players. The camera
+/// follows a bot that carries or fights, and the first chase after a minute of play stops the clock for good.
 /// </summary>
 public static class BotsMatchScene
 {
@@ -67,12 +68,43 @@ public static class BotsMatchScene
         private ICharacter? _watched;
         private double _watchedSince;
 
+        private bool _frozen;
+
         protected override void Update()
         {
+            if (_frozen)
+            {
+                Time.TimeScale = 0;
+                return;
+            }
+
             if (Time.TimeScale > 0)
             {
                 Time.TimeScale = Speed;
             }
+
+            // The first chase after a minute holds still, so that a screenshot of any later frame shows it.
+            if (Time.GameTime > 60 && Chase() is { } thief)
+            {
+                _frozen = true;
+                _watched = thief;
+                _watchedSince = double.MaxValue;
+            }
+        }
+
+        private static ICharacter? Chase()
+        {
+            var characters = LevelUtils.GetAllCharacters();
+            foreach (var thief in characters.Where(c => c.GetState().GetStateType() == CharacterStateType.CARRY))
+            {
+                if (characters.Any(c => c.GetState().GetStateType() is CharacterStateType.ATTACKER or CharacterStateType.ATTACKING
+                    && Vector3.Distance(c.Transform.Position, thief.Transform.Position) < 4f))
+                {
+                    return thief;
+                }
+            }
+
+            return null;
         }
 
         // The camera stays on a bot while it carries or fights, and moves on to the next one that does.
@@ -86,7 +118,7 @@ public static class BotsMatchScene
             var busy = LevelUtils.GetAllCharacters()
                 .Where(c => Array.IndexOf(_interesting, c.GetState().GetStateType()) >= 0)
                 .MinBy(c => Array.IndexOf(_interesting, c.GetState().GetStateType()));
-            if (busy != null && (_watched == null || !Liveness.IsLive(_watched) || Time.GameTime - _watchedSince > 6
+            if (!_frozen && busy != null && (_watched == null || !Liveness.IsLive(_watched) || Time.GameTime - _watchedSince > 6
                 || _watched.GetState().GetStateType() == CharacterStateType.NORMAL))
             {
                 _watched = busy;
