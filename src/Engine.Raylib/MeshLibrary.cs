@@ -25,6 +25,11 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly int _ambientLoc;
     private Material _material;
 
+    /// <summary>Meshes drawn since the last <see cref="ResetCount"/>: a capsule is three.</summary>
+    public int DrawCount { get; private set; }
+
+    public void ResetCount() => DrawCount = 0;
+
     public MeshLibrary()
     {
         _cube = Rl.GenMeshCube(1f, 1f, 1f);
@@ -57,6 +62,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public void Draw(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Rendering.Color color)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibBackend.ToRaylib(color);
+        DrawCount += mesh == PrimitiveMesh.Capsule ? 3 : 1;
         switch (mesh)
         {
             case PrimitiveMesh.Cube:

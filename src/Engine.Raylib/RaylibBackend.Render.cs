@@ -21,6 +21,12 @@ public sealed partial class RaylibBackend
     private readonly List<ParticleBurst> _particleBursts = [];
     private PendingCapture? _capture;
 
+    /// <summary>Meshes the last drawn frame sent to the GPU (a capsule is three).</summary>
+    public int LastMeshDraws { get; private set; }
+
+    /// <summary>Seconds the last frame spent drawing, from the start of its render to the end of its drawing, without the pacing wait.</summary>
+    public double LastRenderSeconds { get; private set; }
+
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
@@ -58,10 +64,12 @@ public sealed partial class RaylibBackend
 
         // One more look at the devices between the frame's update and its drawing, so that a slow frame still has a
         // poll in its middle and a click during its update is not merged into one poll with its release.
+        var renderStart = Rl.GetTime();
         Rl.PollInputEvents();
         _input.Sample();
         ReadSize();
         CollectLayers(host);
+        _meshes.ResetCount();
         var camera = Camera.Main;
         var in3D = false;
         Rl.BeginDrawing();
@@ -109,6 +117,8 @@ public sealed partial class RaylibBackend
         finally
         {
             Rl.EndDrawing();
+            LastMeshDraws = _meshes.DrawCount;
+            LastRenderSeconds = Rl.GetTime() - renderStart;
             WaitForNextFrame();
         }
     }

@@ -56,6 +56,12 @@ public sealed class LaunchOptions
     /// <summary>Scripted presses by frame laid over the devices (<see cref="Engine.Input.InputScript"/>), already checked.</summary>
     public string? InputScript { get; private set; }
 
+    /// <summary>Each frame stores its number under <see cref="Program.SaveProbeKey"/> and prints it once saved: the crash check's witness.</summary>
+    public bool SaveProbe { get; private set; }
+
+    /// <summary>Frames timed by the frame benchmark; none: an ordinary run.</summary>
+    public int? BenchFrames { get; private set; }
+
     /// <summary>Every option, in help order.</summary>
     public static IReadOnlyList<LaunchOption> Options { get; } =
     [
@@ -73,6 +79,8 @@ public sealed class LaunchOptions
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
         new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags", (o, v) => o.InputScript = Script(v)),
+        new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing as many meshes", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
+        new("--save-probe", null, $"store each frame's number in the save under '{Program.SaveProbeKey}' and print \"saved N\" once frame N is on disk (the crash check)", (o, _) => o.SaveProbe = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
 
@@ -159,6 +167,12 @@ public sealed class LaunchOptions
         if (options.Headless && options.WindowSize != null)
         {
             error = "--headless opens no window: leave out --window-size";
+            return false;
+        }
+
+        if (options.BenchFrames != null && (options.Frames != null || options.ScreenshotPath != null || options.CheckHandednessPath != null))
+        {
+            error = "--bench-frames runs its own frames: leave out --frames, --screenshot and --check-handedness";
             return false;
         }
 

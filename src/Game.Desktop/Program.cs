@@ -15,6 +15,7 @@ using Engine.Testbeds;
 using Engine.UI;
 using Game.Desktop.Scenes;
 using Game.DI;
+using Game.Main.Domain;
 
 namespace Game.Desktop;
 
@@ -26,6 +27,9 @@ public static class Program
 
     /// <summary>The frame cap of every run, whichever scene it starts in; the preloader asks for the same.</summary>
     public const int TargetFrameRate = 60;
+
+    /// <summary>The key --save-probe writes each frame's number under.</summary>
+    public const string SaveProbeKey = "save_probe_frame";
 
     /// <summary>The handedness picture needs no warm-up beyond a few frames.</summary>
     private const int HandednessFrames = 5;
@@ -137,7 +141,7 @@ public static class Program
     private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
     {
         var checkHandedness = options.CheckHandednessPath != null;
-        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene;
+        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
         var codeScenes = BuildScenes(sceneName);
         var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
         var isScreensScene = ScreensTestScene.Handles(sceneName);
@@ -232,12 +236,27 @@ public static class Program
             window.RequestScreenshot(screenshot, frames!.Value);
         }
 
+        if (options.BenchFrames is { } benchFrames)
+        {
+            return FrameBench.Run(host, window, benchFrames, Console.Out);
+        }
+
         var started = Environment.TickCount64;
         var ran = 0;
         while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
         {
+            if (options.SaveProbe)
+            {
+                KeyValueStore.Current.SetInt(SaveProbeKey, ran + 1);
+            }
+
             host.Frame();
             ran++;
+            if (options.SaveProbe)
+            {
+                // The store is flushed at the end of every frame, so this frame's number is on disk now.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {ran}"));
+            }
         }
 
         var real = (Environment.TickCount64 - started) / 1000.0;

@@ -64,7 +64,7 @@ public static class UiGeometry
     internal static float ScaleFactorOf(RectTransform rt) => Canvas.RootOf(rt.GameObject)?.ScaleFactor ?? 1f;
 
     /// <summary>The centre of the object's rect in screen pixels, or its canvas-less position.</summary>
-    internal static Vector2 ScreenCenterOf(GameObject go)
+    public static Vector2 ScreenCenterOf(GameObject go)
         => go.GetComponent<RectTransform>() is { } rt && TryGetScreenRect(rt, out var r) ? r.Center : Vector2.Zero;
 
     private static bool TryCanvasPointFromRay(Canvas canvas, Camera cam, Vector2 screen, out Vector2 canvasPoint)

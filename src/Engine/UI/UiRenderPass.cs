@@ -90,9 +90,10 @@ public static class UiRenderPass
     {
         for (var t = canvas.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.ComponentList)
+            var components = t.GameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is ITurnsWorldCanvas && c.Enabled)
+                if (components[i] is ITurnsWorldCanvas && components[i].Enabled)
                 {
                     return true;
                 }
@@ -110,8 +111,12 @@ public static class UiRenderPass
             return;
         }
 
-        foreach (var c in go.ComponentList)
+        // Indexed, not foreach: the list is seen through an interface, whose enumerator is an allocation per object
+        // per frame.
+        var components = go.ComponentList;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
             {
                 var rect = Scaled(g.RectTransform.CanvasRect(), scale);
@@ -315,20 +320,25 @@ public static class UiRenderPass
     {
         var size = text.FontSize * scale;
         var font = text.Font?.Path;
-        var lines = text.Content.Split('\n');
+
+        // Most labels are one line: drawn from their own string, with no split (and no garbage) per frame.
+        var content = text.Content;
+        var lines = content.Contains('\n', StringComparison.Ordinal) ? content.Split('\n') : null;
+        var lineCount = lines?.Length ?? 1;
         var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
-        var blockHeight = lines.Length * size;
+        var blockHeight = lineCount * size;
         var top = v switch { 0 => rect.YMax, 1 => rect.Center.Y + (blockHeight / 2f), _ => rect.Y + blockHeight };
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lineCount; i++)
         {
-            if (lines[i].Length == 0)
+            var line = lines?[i] ?? content;
+            if (line.Length == 0)
             {
                 continue;
             }
 
-            var width = painter.MeasureText(lines[i], size, font).X;
+            var width = painter.MeasureText(line, size, font).X;
             var x = h switch { 1 => rect.Center.X - (width / 2f), 2 => rect.XMax - width, _ => rect.X };
-            painter.DrawText(lines[i], new Vector2(x, top - (i * size)), size, text.Color, font);
+            painter.DrawText(line, new Vector2(x, top - (i * size)), size, text.Color, font);
         }
     }
 

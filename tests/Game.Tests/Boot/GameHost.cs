@@ -62,17 +62,17 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>The one object of that name in the active scene, inactive ones included.</summary>
-    public GameObject Named(string name)
+    public GameObject Named(string name) => Assert.Single(AllObjects(), o => o.Name == name);
+
+    /// <summary>Every object of the active scene, inactive ones included.</summary>
+    public List<GameObject> AllObjects()
     {
         var found = new List<GameObject>();
         var stack = new Stack<Transform>(Host.ActiveScene.RootObjects.Select(o => o.Transform));
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (t.GameObject.Name == name)
-            {
-                found.Add(t.GameObject);
-            }
+            found.Add(t.GameObject);
 
             for (var i = 0; i < t.ChildCount; i++)
             {
@@ -80,7 +80,7 @@ internal sealed class GameHost : IDisposable
             }
         }
 
-        return Assert.Single(found);
+        return found;
     }
 
     public void Dispose()

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Raylib;
+using Game.Main.Core.Components;
+using Game.Main.Core.Controllers;
+using Game.Main.Core.Objects;
+using Game.Main.Domain;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// The frame budget of the whole game scene: runs into the first playable frame, warms up, then times every frame
+/// and prints the median and the 99th percentile, the allocation per frame and the peak memory. In the window it
+/// also runs a bare loop drawing as many meshes as the game's frames drew, the renderer's own limit.
+/// </summary>
+public static class FrameBench
+{
+    /// <summary>Frames run before the timing starts, so the bots are out and the spawner has filled the road.</summary>
+    public const int WarmUpFrames = 600;
+
+    private const int StartFrameLimit = 2000;
+
+#pragma warning disable RS0030 // a benchmark reads the wall clock; the game never does
+    public static int Run(EngineHost host, RaylibBackend? window, int frames, TextWriter output)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime;
+        var ran = 0;
+        while (ran < StartFrameLimit && !Playable())
+        {
+            host.Frame();
+            ran++;
+        }
+
+        var toPlayable = (DateTime.Now - processStart).TotalSeconds;
+        if (!Playable())
+        {
+            output.WriteLine($"bench: the game scene did not start within {StartFrameLimit} frames");
+            return Program.ExitFailed;
+        }
+
+        for (var i = 0; i < WarmUpFrames && !host.Backend.CloseRequested; i++)
+        {
+            host.Frame();
+        }
+
+        var times = new double[frames];
+        var draws = new double[frames];
+        var meshes = new int[frames];
+        var gcBefore = GC.CollectionCount(0);
+        var allocBefore = GC.GetTotalAllocatedBytes(false);
+        var threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Frame();
+            var end = Stopwatch.GetTimestamp();
+
+            // Headless, a frame is the game logic alone; in the window it is the whole frame, pacing included.
+            times[i] = (window == null ? end - start : end - last) * 1000.0 / Stopwatch.Frequency;
+            last = end;
+            draws[i] = (window?.LastRenderSeconds ?? 0) * 1000.0;
+            meshes[i] = window?.LastMeshDraws ?? 0;
+        }
+
+        var threadAlloc = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames;
+        var allAlloc = (GC.GetTotalAllocatedBytes(false) - allocBefore) / (double)frames;
+        var collections = GC.CollectionCount(0) - gcBefore;
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+
+        var mode = window == null ? "headless (game logic per frame)" : $"window {window.ScreenWidth}x{window.ScreenHeight} (frame to frame, at {Program.TargetFrameRate} fps)";
+        var line = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(line, $"bench: {mode}, {frames} frames after {WarmUpFrames} warm-up"));
+        output.WriteLine(string.Create(line, $"bench: scene {host.ActiveScene.Name}: {World.FindAll<GameCharacter>().Count} characters, {World.FindAll<GameMob>().Count} mobs"));
+        output.WriteLine(string.Create(line, $"bench: frame median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, max {times.Max():F3} ms, {1000.0 / Percentile(times, 0.5):F1} fps at the median"));
+        if (window != null)
+        {
+            output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame"));
+        }
+
+        output.WriteLine(string.Create(line, $"bench: allocation {threadAlloc / 1024.0:F2} KB per frame on the main thread, {allAlloc / 1024.0:F2} KB on all threads, {collections} gen-0 collections"));
+        output.WriteLine(string.Create(line, $"bench: start to first playable frame {toPlayable:F2} s; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
+
+        if (window != null)
+        {
+            var bare = window.RunBareLoop(Median(meshes), frames + 60)[60..];
+            var bareFrames = bare.Select(b => b.Frame * 1000.0).ToArray();
+            var bareDraws = bare.Select(b => b.Draw * 1000.0).ToArray();
+            output.WriteLine(string.Create(line, $"bench: bare loop, {Median(meshes)} cubes: frame median {Percentile(bareFrames, 0.5):F3} ms, p99 {Percentile(bareFrames, 0.99):F3} ms; drawing median {Percentile(bareDraws, 0.5):F3} ms, p99 {Percentile(bareDraws, 0.99):F3} ms"));
+        }
+
+        return Program.ExitOk;
+
+        static bool Playable() => World.FindFirst<GameSceneController>() is { State: not GameStateType.NONE };
+    }
+#pragma warning restore RS0030
+
+    /// <summary>The value below which <paramref name="q"/> of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double q)
+    {
+        if (samples.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = samples.Order().ToArray();
+        var rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    private static int Median(int[] values) => values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 2);
+}
