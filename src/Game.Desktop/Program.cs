@@ -90,7 +90,7 @@ public static class Program
     }
 
     /// <summary>The help text, with the test scenes that --scene accepts.</summary>
-    public static string HelpText() => LaunchOptions.Usage([.. BuildScenes(null).BuildList, .. ScreensTestScene.Names]);
+    public static string HelpText() => LaunchOptions.Usage([.. BuildScenes(null).BuildList, .. ScreensTestScene.Names, BotsMatchScene.Name]);
 
     /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
     public static IReadOnlyList<string> LanguagesIn(string contentRoot)
@@ -145,6 +145,7 @@ public static class Program
         var codeScenes = BuildScenes(sceneName);
         var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
         var isScreensScene = ScreensTestScene.Handles(sceneName);
+        var isBotsMatch = sceneName == BotsMatchScene.Name;
 
         var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
         int? frames = options.Frames;
@@ -176,7 +177,7 @@ public static class Program
         if (!isCodeScene)
         {
             content = GameBoot.OpenContent(contentRoot);
-            if (sceneName != null && !isScreensScene && !content.ReadBuildList().Contains(sceneName))
+            if (sceneName != null && !isScreensScene && !isBotsMatch && !content.ReadBuildList().Contains(sceneName))
             {
                 throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList.Concat(ScreensTestScene.Names))}", ExitUsage);
             }
@@ -215,6 +216,8 @@ public static class Program
             ? CodeSceneOptions(backend, sceneName!, options.Seed, audio)
             : isScreensScene
                 ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
+                : isBotsMatch
+                ? BotsMatchScene.Options(GameBoot.Options(content, backend, audio, options.Seed), content)
                 : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
 
         using var host = new EngineHost(WithFrameCap(hostOptions));

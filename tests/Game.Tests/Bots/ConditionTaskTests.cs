@@ -123,4 +123,48 @@ public sealed class ConditionTaskTests
         Assert.Same(other.Transform, BotTrees.Transform(ai, "TargetMob").Value);
         Assert.Same(other.Transform, BotTrees.Transform(ai, "Thief").Value);
     }
+
+    [Theory]
+    [InlineData("""{ "type": "GetRandomCharacter", "fields": { "Target": { "var": "Target" } } }""", false)]
+    [InlineData("""{ "type": "GetRandomCharacter", "fields": { "Target": { "var": "Target" }, "ExcludeSelf": false } }""", true)]
+    [InlineData("""{ "type": "HasResidenceState", "fields": { "TargetPoint": { "var": "Point" } } }""", false)]
+    [InlineData("""{ "type": "HasResidenceState", "fields": { "TargetPoint": { "var": "Point" }, "Self": true } }""", true)]
+    [InlineData("""{ "type": "HasResidenceState", "fields": { "TargetPoint": { "var": "Point" }, "Self": true, "IsInLockedState": true } }""", false)]
+    [InlineData("""{ "type": "GetRandomPoint", "fields": { "RandomPosition": { "var": "Point" }, "InRadius": 8 } }""", true)]
+    public void Common_pickers_answer_for_a_lone_bot_with_an_open_base(string node, bool success)
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Once(node));
+        var residence = arena.AddBase(new Vector3(0, 0, 20), bot);
+
+        arena.Host.RunFrames(2);
+
+        var ai = BotArena.Bot(bot);
+        Assert.Equal(success ? TaskStatus.Success : TaskStatus.Failure, FirstLeaf(ai).LastResult);
+        if (success && node.Contains("Target\"", StringComparison.Ordinal))
+        {
+            Assert.Same(bot.Transform, BotTrees.Transform(ai, "Target").Value);
+        }
+
+        if (success && node.Contains("HasResidenceState", StringComparison.Ordinal))
+        {
+            Assert.Equal(residence.GetLockPoint(), BotTrees.Vector(ai, "Point").Value);
+        }
+
+        if (success && node.Contains("GetRandomPoint", StringComparison.Ordinal))
+        {
+            Assert.InRange(Vector3.Distance(BotTrees.Vector(ai, "Point").Value, Vector3.Zero), 0, 8 + 2);
+        }
+    }
+
+    private static Engine.AI.BtTask FirstLeaf(Game.Main.Core.AI.BehaviorTree.CharacterBehaviorTree ai)
+    {
+        var task = ai.Runner.RootTask!;
+        while (task is Engine.AI.BtParentTask parent)
+        {
+            task = parent.Children[0];
+        }
+
+        return task;
+    }
 }

@@ -8,7 +8,7 @@ namespace Game.Main.Core.AI.BehaviorTree.Characters.Conditionals;
 public sealed class IsRebirthReady : ConditionalCharacterAI
 {
     protected override TaskStatus OnUpdate()
-        => Character?.GetRebirthService().IsAnyRequiredForRebirth() == null && Character != null
+        => Character != null && Character.GetRebirthService().IsAnyRequiredForRebirth() == null
             ? TaskStatus.Success
             : TaskStatus.Failure;
 }
