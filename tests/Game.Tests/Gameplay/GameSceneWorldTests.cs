@@ -25,7 +25,8 @@ public sealed class GameSceneWorldTests
 
         var bases = Engine.Core.World.FindAll<CharacterResidence>();
         Assert.Equal(8, bases.Count);
-        Assert.All(bases, b => Assert.True(b.IsLocked));
+        // The game start gives each of the eight characters a base, which opens its gates.
+        Assert.All(bases, b => Assert.True(b.Owner != null && !b.IsLocked));
         foreach (var home in bases)
         {
             Assert.Equal(6, home.EarnPlaces.Count);

@@ -31,6 +31,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
     [Inject]
     private AdsService? _ads;
 
+    [Inject]
+    private PlayersGameService? _players;
+
     private GameStateType _state;
 
     public GameStateType State => _state;
@@ -66,6 +69,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
 
     private async Task StartGame()
     {
+        // The user's character first, from its saved model, then the bots, each on its own point and base.
+        _players!.SpawnPlayers(_initBotsCount, true);
+
         // Time still stands: the first mob appears at once, the next ones wait for the game to run.
         _levelInfo!.GetSpawner().StartRandomSpawnProcess(_mobSpawnDelay);
 
