@@ -19,7 +19,7 @@ public sealed class GameSceneUserTests
         var players = game.Scene.Resolve<PlayersGameService>();
         var level = game.Scene.Resolve<ILevelInfo>();
         var settings = game.Project.Resolve<IUserSettings>();
-        players.SpawnPlayers(8, true);
+        // The game start has spawned the user's character and the bots.
         game.Host.RunFrames(10);
 
         var controller = Assert.Single(World.FindAll<PlayerController>());
