@@ -6,6 +6,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
 using Game.DI;
+using Game.Main.Core.Controllers;
 using EngineLocalization = Engine.Localization.Localization;
 
 namespace Game.Tests.Boot;
@@ -13,11 +14,18 @@ namespace Game.Tests.Boot;
 /// <summary>
 /// The whole game on a headless host: the shipped content, the real project installer and the scenes' own
 /// installers, fixed 1/60 s frames and a save folder of its own. Code-built scenes may be added beside the data
-/// scenes; they go through the same composition root.
+/// scenes; they go through the same composition root. Without <c>startGame</c> the game scene's controller is left
+/// asleep, so a test places its own characters in the shipped scene and nothing announces the game's start.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    public GameHost(string? firstScene = null, CodeSceneSource? extraScenes = null, int seed = 1, Installer? project = null, KeyValueStore? store = null)
+    public GameHost(
+        string? firstScene = null,
+        CodeSceneSource? extraScenes = null,
+        int seed = 1,
+        Installer? project = null,
+        KeyValueStore? store = null,
+        bool startGame = true)
     {
         // A faulted task that an earlier test dropped is reported when it is collected; collect it now, before this
         // host's log exists, so it cannot show up as an error of this game.
@@ -31,6 +39,11 @@ internal sealed class GameHost : IDisposable
         {
             // Code-built scenes stand in for data scenes of the same name.
             scenes = new MergedSceneSource(extraScenes, scenes);
+        }
+
+        if (!startGame)
+        {
+            scenes = new NoGameStartSource(scenes);
         }
 
         if (firstScene != null)
@@ -107,6 +120,21 @@ internal sealed class GameHost : IDisposable
             {
                 second.Populate(name, scene);
             }
+        }
+    }
+
+    private sealed class NoGameStartSource(ISceneSource inner) : ISceneSource
+    {
+        public IReadOnlyList<string> BuildList => inner.BuildList;
+
+        public bool Contains(string name) => inner.Contains(name);
+
+        public void Populate(string name, Scene scene)
+        {
+            inner.Populate(name, scene);
+
+            // Deactivated before anything wakes: the controller never registers, spawns or starts the spawner.
+            World.FindFirstInHierarchy<GameSceneController>(scene)?.GameObject.SetActive(false);
         }
     }
 }

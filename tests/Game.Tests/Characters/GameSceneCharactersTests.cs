@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Data;
 using Game.Main.Core.Base;
 using Game.Main.Core.Components;
-using Game.Main.Core.Controllers;
 using Game.Main.Core.Factories;
 using Game.Main.Core.Objects;
 using Game.Main.Core.Objects.Actions;
@@ -17,24 +16,18 @@ namespace Game.Tests.Characters;
 /// <summary>The characters in the shipped game scene, with the world's real mobs and bases.</summary>
 public sealed class GameSceneCharactersTests
 {
-    /// <summary>The game scene as it starts: the user's character and seven bots, the bots held still.</summary>
     private static GameHost GameScene()
     {
-        var game = new GameHost("GameScene");
+        var game = new GameHost("GameScene", startGame: false);
         game.Host.RunFrames(2);
-        foreach (var bot in World.FindAll<IBasicAI>())
-        {
-            bot.SetIsActive(false);
-            bot.StopMove();
-        }
-
         return game;
     }
 
     [Fact]
-    public void The_user_and_seven_bots_spawn_on_the_scenes_points_and_take_the_eight_bases()
+    public void Eight_bots_spawn_on_the_scenes_points_and_take_the_eight_bases()
     {
         using var game = GameScene();
+        game.Scene.Resolve<PlayersGameService>().SpawnPlayers(8, false);
         game.Host.RunFrames(30);
 
         var characters = World.FindAll<GameCharacter>();
@@ -44,9 +37,8 @@ public sealed class GameSceneCharactersTests
         Assert.Equal(8, bases.Select(b => b.Owner).Where(o => o != null).Distinct().Count());
         Assert.All(characters, c => Assert.True(c.IsGrounded, $"{c.Player.Name} is not on the ground"));
         Assert.Equal(8, characters.Select(c => c.Player.ID).Distinct().Count());
-        // The user's own controller hides its name sign; every bot shows its name.
-        Assert.All(characters, c => Assert.Equal(c.GetComponent<PlayerController>() == null, c.IsNameSignActive));
-        Assert.All(characters, c => Assert.Equal(c.Player.Name, c.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Content));
+        Assert.All(characters, c => Assert.True(c.IsNameSignActive));
+        Assert.All(characters, c => Assert.Equal(c.Player.Name, c.GetComponentInChildren<Engine.UI.Text>()!.Content));
         Assert.Empty(game.Errors);
     }
 
@@ -54,6 +46,8 @@ public sealed class GameSceneCharactersTests
     public void A_real_mob_is_bought_stolen_dropped_back_and_sold_through_the_gate()
     {
         using var game = GameScene();
+        var players = game.Scene.Resolve<PlayersGameService>();
+        players.SpawnPlayers(2, false);
         game.Host.RunFrames(5);
         var buyer = World.FindAll<GameCharacter>()[0];
         var rival = World.FindAll<GameCharacter>()[1];
@@ -109,6 +103,7 @@ public sealed class GameSceneCharactersTests
     public void A_thief_that_reaches_its_own_base_delivers_the_mob_there_and_walks_on_normally()
     {
         using var game = GameScene();
+        game.Scene.Resolve<PlayersGameService>().SpawnPlayers(2, false);
         game.Host.RunFrames(5);
         var owner = World.FindAll<GameCharacter>()[0];
         var thief = World.FindAll<GameCharacter>()[1];

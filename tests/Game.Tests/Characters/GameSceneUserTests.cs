@@ -14,12 +14,12 @@ public sealed class GameSceneUserTests
     [Fact]
     public void The_user_plays_the_saved_model_with_the_player_controller_and_a_switch_hands_listeners_the_new_player()
     {
-        using var game = new GameHost("GameScene");
+        using var game = new GameHost("GameScene", startGame: false);
         game.Host.RunFrames(2);
         var players = game.Scene.Resolve<PlayersGameService>();
         var level = game.Scene.Resolve<ILevelInfo>();
         var settings = game.Project.Resolve<IUserSettings>();
-        // The game start has spawned the user's character and the bots.
+        players.SpawnPlayers(8, true);
         game.Host.RunFrames(10);
 
         var controller = Assert.Single(World.FindAll<PlayerController>());

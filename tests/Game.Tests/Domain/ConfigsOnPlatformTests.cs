@@ -47,6 +47,9 @@ public sealed class ConfigsOnPlatformTests : IDisposable
     {
         _sdk.RemoteConfig.SetServerValue("IsInetCheckEnabled", true);
         _sdk.RemoteConfig.SetServerValue("InGameAdDelay", 4294967301L);
+
+        // A fetch that takes a moment, so the read right after the start cannot race the worker's activation.
+        _sdk.RemoteConfig.Settings.FetchDelaySeconds = 0.2;
         var run = NewStartUp(manualDelays: false);
 
         run.Start();

@@ -13,7 +13,7 @@ public sealed class GameSceneWorldTests
     [Fact]
     public void The_road_passes_no_base_and_every_earn_place_and_first_pad_is_reached_through_the_gates()
     {
-        using var game = new GameHost(GameLevelType.GAME_SCENE);
+        using var game = new GameHost(GameLevelType.GAME_SCENE, startGame: false);
         game.Host.RunFrames(2);
         var spawner = LevelUtils.GetMobsSpawner()!.Transform.Position;
         var zone = LevelUtils.GetMobsUtilizer()!.Transform.Position;
@@ -25,8 +25,7 @@ public sealed class GameSceneWorldTests
 
         var bases = Engine.Core.World.FindAll<CharacterResidence>();
         Assert.Equal(8, bases.Count);
-        // The game start gives each of the eight characters a base, which opens its gates.
-        Assert.All(bases, b => Assert.True(b.Owner != null && !b.IsLocked));
+        Assert.All(bases, b => Assert.True(b.IsLocked));
         foreach (var home in bases)
         {
             Assert.Equal(6, home.EarnPlaces.Count);

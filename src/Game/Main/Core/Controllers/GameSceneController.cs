@@ -29,10 +29,10 @@ public sealed class GameSceneController : Component, IGameEventsListener
     private IGameEventsBus? _eventBus;
 
     [Inject]
-    private AdsService? _ads;
+    private PlayersGameService? _playersGame;
 
     [Inject]
-    private PlayersGameService? _players;
+    private AdsService? _ads;
 
     private GameStateType _state;
 
@@ -69,10 +69,9 @@ public sealed class GameSceneController : Component, IGameEventsListener
 
     private async Task StartGame()
     {
-        // The user's character first, from its saved model, then the bots, each on its own point and base.
-        _players!.SpawnPlayers(_initBotsCount, true);
-
-        // Time still stands: the first mob appears at once, the next ones wait for the game to run.
+        // Time still stands: the characters take their places and the first mob appears at once; the next ones wait
+        // for the game to run.
+        _playersGame!.SpawnPlayers(_initBotsCount, true);
         _levelInfo!.GetSpawner().StartRandomSpawnProcess(_mobSpawnDelay);
 
         await FrameAwait.EndOfFrame();
