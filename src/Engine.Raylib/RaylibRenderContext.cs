@@ -227,6 +227,12 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         var font = _fonts.Get(fontPath);
+        if (!text.Contains('\n', StringComparison.Ordinal))
+        {
+            // One line, the common case: measured from the string itself, with nothing split off each frame.
+            return new Vector2(Rl.MeasureTextEx(font, text, fontSize, Spacing(fontSize)).X, fontSize);
+        }
+
         var lines = text.Split('\n');
         var width = 0f;
         foreach (var line in lines)
@@ -250,8 +256,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
         Rlgl.Scalef(1f, -1f, 1f);
         var y = 0f;
-        foreach (var line in text.Split('\n'))
+        string[]? lines = text.Contains('\n', StringComparison.Ordinal) ? text.Split('\n') : null;
+        for (var i = 0; i < (lines?.Length ?? 1); i++)
         {
+            var line = lines?[i] ?? text;
             if (line.Length > 0)
             {
                 Rl.DrawTextEx(font, line, new Vector2(0f, y), fontSize, Spacing(fontSize), tint);

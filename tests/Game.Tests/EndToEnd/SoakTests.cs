@@ -5,7 +5,6 @@ using Game.Main.Core.Base;
 using Game.Main.Core.Components;
 using Game.Main.Core.Objects;
 using Game.Main.Domain;
-using Game.Main.Domain.Services;
 using Game.Tests.Boot;
 using Xunit.Abstractions;
 
@@ -29,13 +28,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         save.SetInt("user_settings_tutorial_shown_Basic", 1);
         using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230, store: save);
         game.Host.RunFrames(2);
-        var players = game.Scene.Resolve<PlayersGameService>();
-        if (World.FindAll<GameCharacter>().Count == 0)
-        {
-            // A scene whose controller does not spawn the characters yet: they are spawned here, the same way.
-            players.SpawnPlayers(8, false);
-        }
-
         var progress = game.Scene.Resolve<ICharacterProgress>();
         var rebirths = 0;
         game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new RebirthCounter(() => rebirths++));
