@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Game.DI;
 using Game.Features.GameEvents;
+using Game.Features.Storage;
 using Game.Main.Core.Components;
 using Game.Main.Core.Controllers;
 using Game.Main.Core.Factories;
@@ -51,6 +52,7 @@ public class CharacterBenchmarks
         var level = new GameObject("Level").AddComponent<LevelInfoController>();
         container.Bind<IGameEventsBus>().ToInstance(new GameEventsBusImpl());
         container.Bind<ICharacterProgress>().ToInstance(new NoProgress());
+        container.Bind<IGameSettings>().ToInstance(new GameSettingsCommonImpl(new LocalStorageSystemImpl(_host.Store)));
         container.Bind<IRebirthLevels>().ToInstance(new RebirthLevelsLocalImpl([new RebirthLevelModel()]));
         container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
         container.Bind<ILevelInfo>().ToInstance(level);

@@ -33,6 +33,23 @@ public sealed class BodyTests
         Assert.Same(model.Transform, body.GetTransform());
     }
 
+    [Fact]
+    public void A_walking_character_plays_its_looping_footsteps_and_falls_silent_when_it_stops()
+    {
+        using var arena = new CharacterArena();
+        var c = arena.Spawn(System.Numerics.Vector3.Zero);
+        var steps = c.GetComponent<AudioSource>()!;
+        arena.Host.RunFrames(3);
+        Assert.False(steps.IsPlaying);
+
+        arena.Run(20, () => c.Move(System.Numerics.Vector2.UnitX, System.Numerics.Vector3.UnitZ));
+        Assert.True(steps.IsPlaying && steps.Loop);
+
+        c.Move(System.Numerics.Vector2.Zero, System.Numerics.Vector3.UnitZ);
+        arena.Host.RunFrames(1);
+        Assert.False(steps.IsPlaying);
+    }
+
     private sealed class CountingSound : Component, ISoundSource
     {
         public int Plays { get; private set; }

@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Game.DI;
 using Game.Features.GameEvents;
+using Game.Features.Storage;
 using Game.Main.Core.Components;
 using Game.Main.Core.Controllers;
 using Game.Main.Core.Factories;
@@ -44,6 +45,7 @@ internal sealed class CharacterArena : IDisposable
         Level = new GameObject("Level").AddComponent<LevelInfoController>();
         Container.Bind<IGameEventsBus>().ToInstance(Bus);
         Container.Bind<ICharacterProgress>().ToInstance(Progress);
+        Container.Bind<IGameSettings>().ToInstance(new GameSettingsCommonImpl(new LocalStorageSystemImpl(Host.Store)));
         Container.Bind<IRebirthLevels>().ToInstance(new RebirthLevelsLocalImpl([new RebirthLevelModel()]));
         Container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
         Container.Bind<ILevelInfo>().ToInstance(Level);

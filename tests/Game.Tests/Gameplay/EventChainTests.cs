@@ -122,6 +122,33 @@ public sealed class EventChainTests : IDisposable
         Assert.Empty(_world.Game.Errors);
     }
 
+    [Fact]
+    public void A_delivery_to_a_full_base_destroys_the_mob_with_no_theft_report_and_a_drop_with_no_victim_base_destroys_it_too()
+    {
+        foreach (var _ in _userBase.GetFreeEarnPlaces())
+        {
+            Working(_userBase, MobType.Fluffmoth);
+        }
+
+        var mob = Working(_botBase, MobType.FrogletBoots);
+        _ = mob.ExecuteAction(new StealInteractAction(mob, _user));
+        _world.Recorder.Lines.Clear();
+        mob.Transform.Position = _userBase.Transform.Position + new Vector3(0, 2.5f, 0);
+        _world.Host.RunFrames(3);
+
+        Assert.Equal(["event MOB_LOST", "saved Bot1 []"], _world.Recorder.Lines);
+        Assert.True(mob.IsDestroyed);
+        Assert.Equal(6, _userBase.GetAllWorkers().Count);
+
+        var orphan = _world.AddMob(MobType.TeamPickle, new Vector3(0, 0, 30));
+        orphan.SetOwner(TestCharacter.Make("Nobody", "Homeless", new Vector3(60, 0, 0)));
+        orphan.ChangeState(orphan.GetStatesFactory().CreateStealedState(_user));
+        _ = orphan.ExecuteAction(new DropInteractAction());
+        Assert.True(orphan.IsPendingDestroy);
+        Assert.Contains(_world.Host.Log.Warnings, w => w.Text.Contains("has no base to return to", StringComparison.Ordinal));
+        Assert.Empty(_world.Game.Errors);
+    }
+
     private GameMob Working(CharacterResidence home, MobType kind)
     {
         var mob = _world.AddMob(kind, new Vector3(0, 0, 30));

@@ -24,7 +24,7 @@ internal sealed class TestCharacter : Component, ICharacter
     public static TestCharacter Make(string id, string name, Vector3 position)
     {
         var go = new GameObject(name);
-        go.Layer = 11;
+        go.Layer = GameLayers.Character;
         go.Transform.Position = position;
         go.AddComponent<CapsuleCollider>();
         var character = go.AddComponent<TestCharacter>();

@@ -40,11 +40,11 @@ internal sealed class WorldHost : IDisposable
             }
 
             prefabs.ActiveMobBehavior = Assets.Load<BtAsset>("ai/mob-walk-home.bt.json");
-            var ground = new GameObject("Ground") { Layer = 8 };
+            var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
             var nav = new GameObject("Navigation").AddComponent<NavSurface>();
-            nav.WalkableLayers = 1 << 8;
+            nav.WalkableLayers = 1;
             nav.ObstacleLayers = 1 << 9;
             extra?.Invoke(scene);
         });

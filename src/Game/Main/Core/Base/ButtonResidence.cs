@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Main.Core.Objects.Actions;
 using Game.Main.Domain;
 using Game.Main.Domain.Services;
+using Game.Main.Internal;
 
 namespace Game.Main.Core.Base;
 
@@ -36,9 +37,9 @@ public sealed class ButtonResidence : Component, IInteractable
         _ownerResidence = residence;
     }
 
-    public void SetSignText(string text) => SetText(_signText, text);
+    public void SetSignText(string text) => UserCharacter.SetLabel(_signText, text);
 
-    public void SetTimerText(string text) => SetText(_timerText, text);
+    public void SetTimerText(string text) => UserCharacter.SetLabel(_timerText, text);
 
     public List<IInteractAction> GetActions(ICharacter actor)
     {
@@ -81,13 +82,5 @@ public sealed class ButtonResidence : Component, IInteractable
     {
         SetSignText(string.Empty);
         SetTimerText(string.Empty);
-    }
-
-    private static void SetText(Text? label, string text)
-    {
-        if (label != null)
-        {
-            label.Content = text;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Main.Core.States;
+using Game.Main.Core.States.CharacterStates;
 using Game.Main.Domain;
 using Game.Main.Internal;
 
@@ -115,6 +116,12 @@ public sealed partial class CharacterResidence
     /// <summary>The thief's carry ends as processed, so leaving it lets the mob go without a drop.</summary>
     private static void ReleaseThief(ICharacter thief)
     {
+        if (thief.GetState() is CarryCharacterState carry)
+        {
+            carry.SetCarryProcessed(true);
+        }
+
+        thief.ChangeState(new NormalCharacterState());
     }
 
     private bool IsOwnersMob(object? source)

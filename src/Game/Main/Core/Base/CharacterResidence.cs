@@ -269,12 +269,12 @@ public sealed partial class CharacterResidence : Component, ICharacterResidence,
         _owner = character;
         if (character == null)
         {
-            SetText(_ownerText, string.Empty);
+            UserCharacter.SetLabel(_ownerText, string.Empty);
             IsLocked = true;
             return;
         }
 
-        SetText(_ownerText, character.Player.Name);
+        UserCharacter.SetLabel(_ownerText, character.Player.Name);
         foreach (var place in _earnPlaces)
         {
             place.SetOwner(character);
@@ -301,22 +301,13 @@ public sealed partial class CharacterResidence : Component, ICharacterResidence,
 
         if (_owner == null)
         {
-            SetText(_multiText, string.Empty);
+            UserCharacter.SetLabel(_multiText, string.Empty);
             return;
         }
 
         var multi = _rebirthInfo.GetCashMultiInLevel(_characterProgress.GetProgress(_owner.Player.ID).RebirthLevel);
-        SetText(_multiText, _langManager.GetLocalizedString("Cash Multi", "Main") + "\nx" + multi.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UserCharacter.SetLabel(_multiText, _langManager.GetLocalizedString("Cash Multi", "Main") + "\nx" + multi.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private bool IsUserCharacter(ICharacter? character)
-        => character != null && _levelInfo.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, character);
-
-    private static void SetText(Text? label, string text)
-    {
-        if (label != null)
-        {
-            label.Content = text;
-        }
-    }
+    private bool IsUserCharacter(ICharacter? character) => _levelInfo.IsUser(character);
 }

@@ -65,7 +65,7 @@ public sealed class MoneyAccumulator : Component
         if (_moneyValue > 0)
         {
             _soundComponent?.PlayCurrent();
-            if (_levelInfo.GetPlayer() is { } player && Liveness.IsLive(player) && ReferenceEquals(player.Character, _owner))
+            if (_levelInfo.IsUser(_owner))
             {
                 _analytics.LogEvent(AnalyticsEventType.MONEY_COLLECTED);
                 _vibro.Vibrate(VibroType.Micro);

@@ -22,9 +22,6 @@ public sealed class MeleeWeapon : WeaponBase
     private ISoundSource? _soundSource;
     private bool _isAttacked;
 
-    /// <summary>Whether this activation has hit someone already.</summary>
-    public bool HasHit => _isAttacked;
-
     public override void Activate()
     {
         _isAttacked = false;

@@ -32,8 +32,7 @@ public sealed class PlayerSoundsController : SoundComponent, IGamerSoundSource, 
         }
 
         // No player (being switched) means the mob is not the user's.
-        if (_levelInfo.GetPlayer() is { } player && Liveness.IsLive(player) && mob.GetOwner() is { } owner
-            && ReferenceEquals(owner, player.Character))
+        if (_levelInfo.IsUser(mob.GetOwner()))
         {
             PlayCommmonSound(SoundCommonType.BASE_ALARM);
         }

@@ -17,9 +17,6 @@ public class WeaponBase : Component, IWeapon
 
     protected bool IsActive { get; set; }
 
-    /// <summary>The holder, for readers outside the weapon (tests, the body).</summary>
-    public ICharacter? Holder => Owner;
-
     public WeaponModel GetModel() => _model;
 
     public Transform GetTransform() => Transform;

@@ -31,8 +31,6 @@ public sealed class CharacterMeshController : Component, ICharacterMesh
     private ICharacterState? _meshCharacterState;
     private bool _isRunning;
 
-    public IReadOnlyList<BodyPartComponent> BodyParts => _bodyParts;
-
     public void SetMoveSpeed(float speed)
     {
         _animator.SetFloat("Speed", speed);

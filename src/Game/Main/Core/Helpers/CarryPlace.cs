@@ -9,8 +9,6 @@ public sealed class CarryPlace : Component
 {
     private Transform? _currentCarryObject;
 
-    public Transform? CurrentCarryObject => _currentCarryObject;
-
     /// <summary>Lets go of everything held, then holds the given transform, if any.</summary>
     public void SetObjectToCarry(Transform? carryObject)
     {

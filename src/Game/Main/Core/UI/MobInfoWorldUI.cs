@@ -31,10 +31,10 @@ public sealed class MobInfoWorldUI : Component
     /// <summary>Fills the label once; it does not follow later changes of the model.</summary>
     public void SetMobData(MobModel model)
     {
-        SetText(_mobNameText, model.MobType.GetDescription());
-        SetText(_rarityText, _langManager.GetLocalizedString(model.Rarity.ToString(), "Main"));
-        SetText(_earnRateText, model.EarnAmount.ToString(CultureInfo.InvariantCulture) + "$/s");
-        SetText(_priceText, "$" + model.Price.ToString(CultureInfo.InvariantCulture));
+        UserCharacter.SetLabel(_mobNameText, model.MobType.GetDescription());
+        UserCharacter.SetLabel(_rarityText, _langManager.GetLocalizedString(model.Rarity.ToString(), "Main"));
+        UserCharacter.SetLabel(_earnRateText, model.EarnAmount.ToString(CultureInfo.InvariantCulture) + "$/s");
+        UserCharacter.SetLabel(_priceText, "$" + model.Price.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void LateUpdate()
@@ -47,14 +47,6 @@ public sealed class MobInfoWorldUI : Component
         if (_cam != null)
         {
             Transform.Rotation = _cam.Transform.Rotation;
-        }
-    }
-
-    private static void SetText(Text? label, string text)
-    {
-        if (label != null)
-        {
-            label.Content = text;
         }
     }
 }
