@@ -69,8 +69,7 @@ public static class Program
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
-        Log.AddSink(fileLog);
-        var run = new RunHeader(args, contentRoot);
+        var run = new RunHeader(args, contentRoot, fileLog);
         try
         {
             return Run(options, contentRoot, run);
@@ -309,9 +308,9 @@ public static class Program
     /// <summary>One line on the console; the same line and the whole exception in the log file.</summary>
     private static int Fail(FileLogSink fileLog, RunHeader run, string line, int code, string? details)
     {
-        Log.RemoveSink(fileLog);
-        run.WriteTo(fileLog);
+        run.Write(null);
         RaylibBackend.ReleaseStartupLog();
+        Log.RemoveSink(fileLog);
         Console.Error.WriteLine("error: " + line);
         if (code == ExitFailed)
         {
@@ -429,11 +428,27 @@ public static class Program
         return ExitFailed;
     }
 
-    /// <summary>The first line of every run's log: what ran, on what, with which arguments.</summary>
-    private sealed class RunHeader(IReadOnlyList<string> args, string contentRoot)
+    /// <summary>
+    /// The first line of every run's log: what ran, on what, with which arguments. It is known only once the window
+    /// is open, so what is logged before it is held and written after it.
+    /// </summary>
+    private sealed class RunHeader
     {
+        private readonly IReadOnlyList<string> _args;
+        private readonly string _contentRoot;
+        private readonly FileLogSink _file;
+        private readonly LogCapture _early = new();
         private bool _written;
 
+        public RunHeader(IReadOnlyList<string> args, string contentRoot, FileLogSink file)
+        {
+            _args = args;
+            _contentRoot = contentRoot;
+            _file = file;
+            Log.AddSink(_early);
+        }
+
+        /// <summary>Writes the header (to the console too), then what was held, and joins the file to the log.</summary>
         public void Write(RaylibBackend? window)
         {
             if (_written)
@@ -442,21 +457,18 @@ public static class Program
             }
 
             _written = true;
-            Log.Info(Text(window));
-        }
-
-        /// <summary>Only into <paramref name="sink"/>, for a run that stops before it wrote its header.</summary>
-        public void WriteTo(ILogSink sink)
-        {
-            if (_written)
+#pragma warning disable RS0030 // the wall-clock stamp of a log line
+            var header = new LogEntry(LogLevel.Info, Text(window), 0, null, DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
+            Log.RemoveSink(_early);
+            _file.Write(header);
+            foreach (var entry in _early.Entries)
             {
-                return;
+                _file.Write(entry);
             }
 
-            _written = true;
-#pragma warning disable RS0030 // the wall-clock stamp of a log line
-            sink.Write(new LogEntry(LogLevel.Info, Text(null), 0, null, DateTimeOffset.UtcNow));
-#pragma warning restore RS0030
+            Log.AddSink(_file);
+            Console.Out.WriteLine(LogFormat.Line(header));
         }
 
         private string Text(RaylibBackend? window)
@@ -464,8 +476,8 @@ public static class Program
             var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
             var size = window == null ? "none (headless or not opened)" : $"{window.WindowSize.Width}x{window.WindowSize.Height} (framebuffer {window.ScreenWidth}x{window.ScreenHeight})";
             var renderer = window == null ? "none" : RaylibBackend.Renderer;
-            var arguments = args.Count == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ', StringComparison.Ordinal) ? $"\"{a}\"" : a));
-            return $"run: Game {version} | args: {arguments} | content: {contentRoot} | window: {size} | renderer: {renderer} | .NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
+            var arguments = _args.Count == 0 ? "(none)" : string.Join(' ', _args.Select(a => a.Contains(' ', StringComparison.Ordinal) ? $"\"{a}\"" : a));
+            return $"run: Game {version} | args: {arguments} | content: {_contentRoot} | window: {size} | renderer: {renderer} | .NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class BrokenContentTests : IDisposable
 
         var log = File.ReadAllLines(_program.LogPath);
         Assert.Matches(RunHeader(), log[0]);
-        Assert.Contains("[ERROR] f0 start-up failed: designer data: ", log[1], StringComparison.Ordinal);
+        Assert.Contains(log, l => l.Contains("[ERROR] f0 start-up failed: designer data: ", StringComparison.Ordinal));
         Assert.Contains(log, l => l.StartsWith($"{file}: {path}", StringComparison.Ordinal));
     }
 

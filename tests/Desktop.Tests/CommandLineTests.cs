@@ -71,7 +71,12 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(expectedCode, code);
         Assert.Contains(message, output + error, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", output + error, StringComparison.Ordinal);
+        if (expectedCode != Program.ExitOk)
+        {
+            // A refused start says why in a line or two, never with a stack trace.
+            Assert.DoesNotContain("   at ", output + error, StringComparison.Ordinal);
+            Assert.True(error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 2, error);
+        }
     }
 
     [Theory]

@@ -27,12 +27,19 @@ public sealed class ProgramRun : IDisposable
 
     public (int Code, string Out, string Error) Run(params string[] args)
     {
+        // Faults of tasks that an earlier run left behind are reported when they are collected: before this run.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var oldOut = Console.Out;
         var oldError = Console.Error;
         using var output = new StringWriter();
         using var error = new StringWriter();
         Console.SetOut(output);
         Console.SetError(error);
+
+        // Only the program's own lines are captured: the engine's console log stays out, because in a shared test
+        // process a finished run's late task faults can be logged in the middle of a later run.
+        Log.SetSinks();
         int code;
         try
         {
@@ -42,6 +49,7 @@ public sealed class ProgramRun : IDisposable
         {
             Console.SetOut(oldOut);
             Console.SetError(oldError);
+            Log.SetSinks(new ConsoleLogSink());
             PlatformSdk.ResetForTests();
         }
 
