@@ -58,6 +58,26 @@ internal sealed partial class PlayerSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays on until <paramref name="find"/> answers something, and gives it; fails after <paramref name="seconds"/>
+    /// naming <paramref name="what"/> the player was waiting for.
+    /// </summary>
+    public T RunUntilSeen<T>(Func<T?> find, string what, double seconds = 10)
+        where T : class
+    {
+        T? found = null;
+        try
+        {
+            Game.Host.RunUntil(() => CloseAnyAd() && (found = find()) != null, (int)(seconds * 60));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"waited {seconds} s for {what} in vain");
+        }
+
+        return found!;
+    }
+
     public void Play(double seconds)
     {
         for (var i = 0; i < (int)(seconds * 60); i++)
@@ -155,8 +175,12 @@ internal sealed partial class PlayerSession : IDisposable
     /// the way drifts off; stops within <paramref name="within"/> metres. Fails, naming where the character stands,
     /// when it is not there after <paramref name="seconds"/> of play.
     /// </summary>
-    public void WalkTo(Vector3 point, float within = 0.8f, double seconds = 20)
+    public void WalkTo(Vector3 point, float within = 0.8f, double seconds = 20) => WalkTo(() => point, within, seconds);
+
+    /// <summary>As <see cref="WalkTo(Vector3, float, double)"/>, after a point that moves (a mob on the road).</summary>
+    public void WalkTo(Func<Vector3> where, float within = 0.8f, double seconds = 20)
     {
+        var point = where();
         TurnToward(point);
         var frames = (int)(seconds * 60);
         Input.PressKey(KeyCode.W);
@@ -164,6 +188,7 @@ internal sealed partial class PlayerSession : IDisposable
         {
             for (var frame = 0; frame < frames; frame += 5)
             {
+                point = where();
                 if (FlatDistance(MyPosition, point) <= within)
                 {
                     return;
@@ -203,6 +228,69 @@ internal sealed partial class PlayerSession : IDisposable
             WalkTo(list[i], i == list.Count - 1 ? within : 1.5f, secondsEach);
         }
     }
+
+    /// <summary>The money the HUD shows, e.g. 100 for "$100".</summary>
+    public int HudMoney
+    {
+        get
+        {
+            var text = World.FindAll<Text>().FirstOrDefault(t => t.GameObject.Name == "MoneyText" && t.IsActiveAndEnabled)
+                ?? throw new InvalidOperationException("the HUD shows no money");
+            return int.Parse(text.Content.TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The base whose sign carries the user's name.</summary>
+    public Game.Main.Core.Base.CharacterResidence MyBase
+        => (Game.Main.Core.Base.CharacterResidence)(LevelUtils.GetCharacterResidence(Me) ?? throw new InvalidOperationException("the user owns no base"));
+
+    /// <summary>The texts drawn on a world object and its children now: a mob's label, a pile's sum, a pad's timer.</summary>
+    public static List<string> LabelsOn(GameObject target)
+        => [.. target.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Content.Length > 0).Select(t => t.Content)];
+
+    /// <summary>The price on a mob's label, e.g. 25 for "$25".</summary>
+    public static int PriceOn(IMob mob)
+    {
+        var price = LabelsOn(mob.Transform.GameObject).Single(t => t.StartsWith('$') && !t.EndsWith("/s", StringComparison.Ordinal));
+        return int.Parse(price[1..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The earnings on a mob's label, e.g. 2 for "2$/s".</summary>
+    public static int EarningsOn(IMob mob)
+    {
+        var rate = LabelsOn(mob.Transform.GameObject).Single(t => t.EndsWith("$/s", StringComparison.Ordinal));
+        return int.Parse(rate[..^3], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The sum a pile shows, 0 when it shows none.</summary>
+    public static int SumOn(Game.Main.Core.Base.MobEarnPlace place)
+        => place.Pile is { } pile && LabelsOn(pile.GameObject).FirstOrDefault() is { } sum
+            ? int.Parse(sum.TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
+
+    /// <summary>Where the part named <paramref name="name"/> of a world object stands, e.g. a base's "EntrancePoint".</summary>
+    public static Vector3 PositionOf(Component owner, string name)
+    {
+        var stack = new Stack<Transform>([owner.Transform]);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.Name == name)
+            {
+                return t.Position;
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+
+        throw new InvalidOperationException($"{owner.GameObject.Name} has no part named {name}");
+    }
+
+    /// <summary>The horizontal distance between two points in the world.</summary>
+    public static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
 
     private const float DegreesPerPixel = 0.3f;
     private const float TurnTolerance = 4f;
@@ -247,7 +335,6 @@ internal sealed partial class PlayerSession : IDisposable
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
 
     private static string OneLine(string text) => string.Join(' ', text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
 
