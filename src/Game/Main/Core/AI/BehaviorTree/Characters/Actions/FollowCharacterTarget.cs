@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Engine.AI;
+using Engine.Core;
+using Game.Main.Core.AI.BehaviorTree.Base;
+using Game.Main.Domain;
+
+namespace Game.Main.Core.AI.BehaviorTree.Characters.Actions;
+
+/// <summary>
+/// Walks the bot to a moving target: Success within <see cref="minPathDistance"/>, Failure when the target is gone,
+/// unreachable, or behind another base's gates (checked once a second from a second after the start).
+/// </summary>
+public sealed class FollowCharacterTarget : ActionCharaterAI
+{
+    private const float ReachabilitySeconds = 1f;
+
+    public SharedTransform Target = null!;
+    public bool IgnoreTargetAvailable;
+    public float minPathDistance = 0.1f;
+
+    /// <summary>Set, it turns avoidance on; the name is kept because tree assets carry it.</summary>
+    public bool IgnoreAvoidance;
+
+    private bool _notAvailable;
+
+    protected override void OnStart()
+    {
+        if (!IgnoreTargetAvailable)
+        {
+            StartTaskRoutine(CheckReachability());
+        }
+    }
+
+    protected override TaskStatus OnUpdate()
+    {
+        var target = TreeTargets.Live(Target);
+        if (target == null || Character == null)
+        {
+            BasicAI?.StopMove();
+            return TaskStatus.Failure;
+        }
+
+        if (Vector3.Distance(Character.Transform.Position, target.Position) < minPathDistance)
+        {
+            BasicAI?.StopMove();
+            return TaskStatus.Success;
+        }
+
+        if (_notAvailable)
+        {
+            return TaskStatus.Failure;
+        }
+
+        BasicAI?.MoveToPosition(target.Position, new AvoidanceModel(IgnoreAvoidance, [target.GameObject]));
+        return TaskStatus.Running;
+    }
+
+    protected override void OnEnd()
+    {
+        StopAllTaskRoutines();
+        BasicAI?.StopMove();
+        _notAvailable = false;
+    }
+
+    private IEnumerator CheckReachability()
+    {
+        while (TreeTargets.Live(Target) != null)
+        {
+            yield return new WaitForSeconds(ReachabilitySeconds);
+            if (TreeTargets.Live(Target) is { } target)
+            {
+                _notAvailable = Reachability.IsBlocked(Character, BasicAI, target.Position);
+            }
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Engine.AI;
+using Game.Main.Core.AI.BehaviorTree.Base;
+using Game.Main.Core.States;
+using Game.Main.Domain;
+using Game.Main.Internal;
+
+namespace Game.Main.Core.AI.BehaviorTree.Characters.Conditionals;
+
+/// <summary>Finds a mob being carried off from the bot's base and writes it and its thief, for the defence.</summary>
+[BtCategory("Character")]
+public sealed class HasStolenMob : ConditionalCharacterAI
+{
+    public SharedTransform TargetMob = null!;
+    public SharedTransform Thief = null!;
+
+    protected override TaskStatus OnUpdate()
+    {
+        if (Character == null)
+        {
+            return TaskStatus.Failure;
+        }
+
+        foreach (var mob in LevelUtils.GetAllMobs())
+        {
+            if (mob.GetState().GetStateType() != MobStateType.STEALED || !ReferenceEquals(mob.GetOwner(), Character))
+            {
+                continue;
+            }
+
+            if (mob.GetState() is StealedMobState { } stolen && stolen.GetThief() is { } thief && Liveness.IsLive(thief))
+            {
+                TargetMob.Value = mob.Transform;
+                Thief.Value = thief.Transform;
+                return TaskStatus.Success;
+            }
+
+            TargetMob.Value = null;
+            Thief.Value = null;
+            return TaskStatus.Failure;
+        }
+
+        return TaskStatus.Failure;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine.AI;
+using Engine.Core;
+using Game.Main.Core.AI.BehaviorTree.Characters.Actions;
+using Game.Main.Core.Components;
+using Game.Main.Domain;
+using TaskStatus = Engine.AI.TaskStatus;
+
+namespace Game.Tests.Bots;
+
+/// <summary>The bot tree's actions on real bots: attacks, purchases, steals through the interaction gate, rebirth.</summary>
+public sealed class ActionTaskTests
+{
+    // The attack runs while the named mob is unbought; taking the mob away aborts it.
+    private const string GuardedAttack = """
+        { "type": "Repeater", "children": [ { "type": "Selector", "children": [
+          { "type": "Sequence", "abort": "Self", "children": [
+            { "type": "HasMobState", "fields": { "MobToCheck": { "var": "TargetMob" }, "InState": [ "NOT_PURCHASED" ] } },
+            { "type": "PrepareCharacterWeapon", "fields": { "Weapon": "CLUB" } },
+            { "type": "AttackCharacter" } ] },
+          { "type": "Wait", "fields": { "Seconds": 0.05 } } ] } ] }
+        """;
+
+    [Fact]
+    public void An_attack_runs_its_recovery_and_an_aborted_one_swings_anew_on_its_next_run()
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Looping(GuardedAttack));
+        var ai = BotArena.Bot(bot);
+        var mob = arena.AddUnbought(MobType.Fluffmoth, new Vector3(20, 0, 20));
+        var swings = new List<double>();
+        bot.SetOnStateChanged(s =>
+        {
+            if (s.GetStateType() == CharacterStateType.ATTACKING)
+            {
+                swings.Add(Time.GameTime);
+            }
+        });
+        var attack = BotTrees.Node<AttackCharacter>(ai);
+        var target = BotTrees.Transform(ai, "TargetMob");
+
+        target.Value = mob.Transform;
+        arena.Host.RunUntil(() => swings.Count == 1, 20);
+        arena.RunSeconds(1);
+        Assert.Null(attack.LastResult);
+
+        // Abort in the middle of the recovery, then let the branch run again.
+        target.Value = null;
+        arena.RunSeconds(0.5);
+        Assert.Equal(TaskStatus.Failure, BotTrees.Node<Game.Main.Core.AI.BehaviorTree.Common.HasMobState>(ai).LastResult);
+        target.Value = mob.Transform;
+        arena.Host.RunUntil(() => swings.Count == 2, 200);
+
+        // The first recovery ends 1.5 s later and must not end the second swing's run.
+        arena.RunSeconds(2);
+        Assert.NotEqual(TaskStatus.Success, attack.LastResult);
+        arena.Host.RunUntil(() => attack.LastResult == TaskStatus.Success, 40);
+        Assert.InRange(Time.GameTime - swings[1], AttackCharacter.RecoverySeconds, AttackCharacter.RecoverySeconds + 0.2);
+        Assert.Empty(arena.Errors);
+    }
+
+    [Fact]
+    public void An_attack_without_a_drawn_weapon_fails_at_once()
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Once("""{ "type": "AttackCharacter" }"""));
+
+        arena.Host.RunFrames(2);
+
+        Assert.Equal(TaskStatus.Failure, BotTrees.Node<AttackCharacter>(BotArena.Bot(bot)).LastResult);
+        Assert.Equal(CharacterStateType.NORMAL, bot.GetState().GetStateType());
+    }
+
+    [Theory]
+    [InlineData("CLUB", false, TaskStatus.Success, CharacterStateType.ATTACKER)]
+    [InlineData("SLAP_HAND", false, TaskStatus.Failure, CharacterStateType.NORMAL)]
+    [InlineData("NONE", true, TaskStatus.Success, CharacterStateType.ATTACKER)]
+    [InlineData("NONE", false, TaskStatus.Success, CharacterStateType.NORMAL)]
+    public void A_weapon_is_drawn_only_from_the_bots_inventory(string weapon, bool random, TaskStatus outcome, CharacterStateType state)
+    {
+        using var arena = new BotArena();
+        var node = $$"""{ "type": "PrepareCharacterWeapon", "fields": { "Weapon": "{{weapon}}", "UseRandomWeapon": {{(random ? "true" : "false")}} } }""";
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Once(node));
+
+        arena.Host.RunFrames(3);
+
+        Assert.Equal(outcome, BotTrees.Node<PrepareCharacterWeapon>(BotArena.Bot(bot)).LastResult);
+        Assert.Equal(state, bot.GetState().GetStateType());
+    }
+
+    [Fact]
+    public void A_bot_buys_a_far_mob_without_paying_and_the_task_fails_so_the_tree_goes_on()
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Once("""{ "type": "BuyMob", "fields": { "MobToBuy": { "var": "TargetMob" } } }"""));
+        arena.AddBase(new Vector3(0, 0, -20), bot);
+        var mob = arena.AddUnbought(MobType.MochaMarauder, new Vector3(30, 0, 30));
+        BotTrees.Transform(BotArena.Bot(bot), "TargetMob").Value = mob.Transform;
+        var money = bot.GetProgress().Money;
+
+        arena.Host.RunFrames(3);
+
+        Assert.Equal(TaskStatus.Failure, BotTrees.Node<BuyMob>(BotArena.Bot(bot)).LastResult);
+        Assert.Same(bot, mob.GetOwner());
+        Assert.NotEqual(MobStateType.NOT_PURCHASED, mob.GetState().GetStateType());
+        Assert.Equal(money, bot.GetProgress().Money);
+    }
+
+    [Theory]
+    [InlineData(true, TaskStatus.Success, CharacterStateType.CARRY)]
+    [InlineData(false, TaskStatus.Failure, CharacterStateType.NORMAL)]
+    public void A_steal_succeeds_only_when_the_character_carries_it_out_at_the_mob(bool atTheMob, TaskStatus outcome, CharacterStateType state)
+    {
+        using var arena = new BotArena();
+        var owner = arena.AddBot("owner", new Vector3(-30, 0, -30));
+        var residence = arena.AddBase(new Vector3(0, 0, 0), owner);
+        var mob = arena.AddWorker(residence, MobType.Fluffmoth);
+        var spot = atTheMob ? mob.Transform.Position + new Vector3(0, 0, -1.0f) : new Vector3(0, 0, 30);
+        var thief = arena.AddBot("thief", spot);
+        thief.Transform.Rotation = Quaternion.Identity;
+        arena.RunSeconds(0.3);
+        var ai = BotArena.Bot(thief);
+        ai.InitBehavior(BtAssetLoader.Parse(BotTrees.Once("""{ "type": "PerformCharacterInteraction", "fields": { "ObjectToInteract": { "var": "TargetMob" }, "InteractionType": "STEAL" } }"""), "t.bt.json"));
+        BotTrees.Transform(ai, "TargetMob").Value = mob.Transform;
+
+        arena.Host.RunFrames(3);
+
+        Assert.Equal(outcome, BotTrees.Node<PerformCharacterInteraction>(ai).LastResult);
+        Assert.Equal(state, thief.GetState().GetStateType());
+        Assert.Equal(atTheMob ? MobStateType.STEALED : MobStateType.EARNING, mob.GetState().GetStateType());
+        Assert.Empty(arena.Errors);
+    }
+
+    [Fact]
+    public void A_bot_rebirths_once_its_conditions_are_met()
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Looping("""{ "type": "Sequence", "children": [ { "type": "GoRebirthAction" }, { "type": "Wait", "fields": { "Seconds": 1000 } } ] }"""));
+        var residence = arena.AddBase(new Vector3(0, 0, 20), bot);
+        arena.Host.RunFrames(3);
+        Assert.Equal(TaskStatus.Failure, BotTrees.Node<GoRebirthAction>(BotArena.Bot(bot)).LastResult);
+        Assert.Equal(0, bot.GetProgress().RebirthLevel);
+
+        arena.Progress.ChangeMoney("bot", 5000);
+        arena.AddWorker(residence, MobType.MochaMarauder);
+        arena.Host.RunFrames(3);
+
+        Assert.Equal(TaskStatus.Success, BotTrees.Node<GoRebirthAction>(BotArena.Bot(bot)).LastResult);
+        Assert.Equal(1, bot.GetProgress().RebirthLevel);
+        Assert.True(arena.Host.Log.Contains("Now bot go rebirth"));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Main.Domain;
+
+namespace Game.Tests.Bots;
+
+/// <summary>The bot's steering: paths refreshed on a routine, one movement a frame, and one-sided avoidance.</summary>
+public sealed class SteeringTests
+{
+    private static readonly Vector3 Ahead = new(0, 0, 20);
+
+    [Theory]
+    [InlineData(50, 20, "on", true)]
+    [InlineData(50, 50, "on", false)]
+    [InlineData(20, 50, "on", false)]
+    [InlineData(50, 20, "ignored", false)]
+    [InlineData(50, 20, "off", false)]
+    [InlineData(50, 20, "none", false)]
+    public void A_bot_steers_aside_only_from_a_bot_of_smaller_priority_that_it_does_not_ignore(int mine, int other, string avoidance, bool pushed)
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Me", Vector3.Zero, mine);
+        var (_, otherSteering) = SteeredBody.Make(arena.Scene, "Other", new Vector3(3, 0, 0), other);
+        var model = avoidance switch
+        {
+            "on" => new AvoidanceModel(true),
+            "ignored" => new AvoidanceModel(true, [otherSteering.GameObject]),
+            "off" => new AvoidanceModel(false),
+            _ => null,
+        };
+
+        steering.MoveToPosition(Ahead, model);
+        arena.Host.RunFrames(3);
+
+        var expected = pushed ? Vector3.Normalize(new Vector3(-0.5f, 0, 1)) : Vector3.UnitZ;
+        Assert.Equal(new Vector2(1, 0), body.LastMove.Movement);
+        Assert.True(Vector3.Distance(expected, body.LastMove.Direction) < 0.001f, $"direction {body.LastMove.Direction}");
+        Assert.Equal(pushed, arena.Host.Log.Contains("Avoid worked in Me with Other"));
+        Assert.False(arena.Host.Log.Contains("Avoid worked in Other with Me"));
+        Assert.Empty(arena.Errors);
+    }
+
+    [Fact]
+    public void The_smaller_priority_keeps_its_course_and_a_missing_priority_is_drawn_from_10_to_99()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Leader", Vector3.Zero, 20);
+        SteeredBody.Make(arena.Scene, "Follower", new Vector3(3, 0, 0), 50);
+
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(3);
+
+        Assert.Equal(Vector3.UnitZ, body.LastMove.Direction);
+        var drawn = Enumerable.Range(0, 20).Select(i => SteeredBody.Make(arena.Scene, "Drawn" + i, new Vector3(40, 0, i), 0).Steering.AvoidancePriority).ToList();
+        Assert.All(drawn, p => Assert.InRange(p, 10, 99));
+    }
+
+    [Fact]
+    public void One_refresh_routine_runs_its_first_pass_at_once_and_takes_a_new_destination_at_its_next_pass()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        var second = new Vector3(10, 0, 0);
+
+        steering.MoveToPosition(Ahead, null);
+
+        Assert.True(steering.IsRefreshing);
+        Assert.Equal(Ahead, steering.Path.Corners[^1]);
+
+        steering.MoveToPosition(second, null);
+        Assert.Equal(Ahead, steering.Path.Corners[^1]);
+
+        arena.RunSeconds(0.35);
+        Assert.Equal(second, steering.Path.Corners[^1]);
+        Assert.Equal(Vector3.UnitX, body.LastMove.Direction);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_the_refresh_stands_still_while_steering_still_sends_its_movement()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        steering.MoveToPosition(Ahead, null);
+        Time.TimeScale = 0;
+        steering.MoveToPosition(new Vector3(10, 0, 0), null);
+        var before = body.Moves.Count;
+
+        arena.Host.RunFrames(40);
+
+        Assert.Equal(Ahead, steering.Path.Corners[^1]);
+        Assert.Equal(before + 40, body.Moves.Count);
+        Time.TimeScale = 1;
+        arena.RunSeconds(0.35);
+        Assert.Equal(new Vector3(10, 0, 0), steering.Path.Corners[^1]);
+    }
+
+    [Fact]
+    public void Without_a_path_the_bot_stands_and_stop_move_stands_it_still_even_when_idle()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        steering.MoveToPosition(Ahead, null);
+        arena.Host.RunFrames(2);
+        Assert.Equal(new Vector2(1, 0), body.LastMove.Movement);
+
+        // Far off the ground: no corners come back, and the bot must not walk on along its last direction.
+        Assert.False(steering.IsPositionAvailable(new Vector3(500, 0, 500)));
+        arena.Host.RunFrames(1);
+        Assert.Equal((Vector2.Zero, Vector3.Zero), body.LastMove);
+
+        steering.StopMove();
+        Assert.False(steering.IsRefreshing);
+        Assert.Null(steering.TargetPosition);
+        steering.StopMove();
+        Assert.Equal((Vector2.Zero, Vector3.Zero), body.LastMove);
+        var count = body.Moves.Count;
+        arena.Host.RunFrames(5);
+        Assert.Equal(count, body.Moves.Count);
+    }
+}
