@@ -10,10 +10,7 @@ public sealed class BuyingAndEarningTests
     [Fact]
     public void A_returning_player_buys_a_glimmoid_with_E_it_walks_home_to_an_earn_place_and_walking_over_its_pile_fills_the_purse()
     {
-        var save = new Engine.Storage.InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
-        save.SetInt("progress_money_Player1", 200);
-        using var player = new PlayerSession(save);
+        using var player = new PlayerSession(PlayerSession.ReturningPlayersSave(money: 200));
         player.WaitForScene(GameLevelType.GAME_SCENE);
         player.WaitToSee("$200", seconds: 3);
         var home = player.MyBase;

@@ -13,9 +13,7 @@ public sealed class LockingTheBaseTests
     public void A_player_steps_on_a_lock_pad_as_a_bot_comes_the_gates_go_up_counting_down_the_bot_walks_off_and_the_gates_open_at_the_end()
     {
         // Three glimmoids at home bring the bots; with this seed one comes for them early.
-        var save = new Engine.Storage.InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
-        save.SetString("progress_mobs_Player1", "{\"ListString\":[\"MossyMunch\",\"MossyMunch\",\"Fluffmoth\"]}");
+        var save = PlayerSession.ReturningPlayersSave(mobsAtHome: [MobType.MossyMunch, MobType.MossyMunch, MobType.Fluffmoth]);
         using var player = new PlayerSession(save, seed: 2);
         player.WaitToPlay();
         var home = player.MyBase;

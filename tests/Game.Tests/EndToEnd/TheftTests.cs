@@ -11,10 +11,8 @@ public sealed class TheftTests
     public void A_bot_carries_a_glimmoid_out_of_the_players_base_and_the_player_draws_the_club_catches_up_and_knocks_the_thief_down_so_it_goes_home()
     {
         // A player who already keeps three glimmoids, as the game saved them; with this seed a bot comes for one early.
-        var save = new Engine.Storage.InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
-        const string Mobs = "{\"ListString\":[\"MossyMunch\",\"MossyMunch\",\"Fluffmoth\"]}";
-        save.SetString("progress_mobs_Player1", Mobs);
+        var save = PlayerSession.ReturningPlayersSave(mobsAtHome: [MobType.MossyMunch, MobType.MossyMunch, MobType.Fluffmoth]);
+        var saved = save.GetString("progress_mobs_Player1");
         using var player = new PlayerSession(save, seed: 2);
         player.WaitToPlay();
         var home = player.MyBase;
@@ -46,7 +44,7 @@ public sealed class TheftTests
         Assert.Null(Carrier(mob));
         Assert.True(PlayerSession.FlatDistance(place.GetWorkerPlace().Position, mob.Transform.Position) < 0.2f);
         Assert.Equal(PlayerSession.EarningsOn(mob), PlayerSession.SumOn(place));
-        Assert.Equal(Mobs, player.Save.GetString("progress_mobs_Player1"));
+        Assert.Equal(saved, player.Save.GetString("progress_mobs_Player1"));
 
         // Three seconds later the thief gets up, empty-handed, its name over its head again.
         player.Play(3.2);
