@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -9,6 +8,7 @@ public sealed partial class PhysicsModule
     private readonly List<Shape> _obstacles = [];
     private readonly List<Collider> _hits = [];
 
+    private static readonly Comparison<Collider> _byId = static (a, b) => a.Id.CompareTo(b.Id);
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int mask, bool includeTriggers)
     {
@@ -53,7 +53,7 @@ public sealed partial class PhysicsModule
             }
         }
 
-        CollectionsMarshal.AsSpan(_hits).Sort(default(ById));
+        _hits.Sort(_byId);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers)
@@ -186,11 +186,5 @@ public sealed partial class PhysicsModule
         }
 
         return flags;
-    }
-
-    /// <summary>Creation order, as a struct so the sort calls it directly.</summary>
-    private readonly struct ById : IComparer<Collider>
-    {
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class PhysicsModule
         Exit,
     }
 
+    private static readonly Comparison<TriggerPair> _pairOrder = static (x, y) => x.CompareKey(y);
 
     /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
@@ -37,7 +38,7 @@ public sealed partial class PhysicsModule
         _current.Clear();
         var self = this;
         _broad.FindPairs(ref self, _onCandidate);
-        CollectionsMarshal.AsSpan(_current).Sort(default(PairOrder));
+        CollectionsMarshal.AsSpan(_current).Sort(_pairOrder);
 
         _exits.Clear();
         _enters.Clear();
@@ -155,11 +156,5 @@ public sealed partial class PhysicsModule
                     break;
             }
         }
-    }
-
-    /// <summary>(trigger id, other id), as a struct so the sort calls it directly.</summary>
-    private readonly struct PairOrder : IComparer<TriggerPair>
-    {
-        public int Compare(TriggerPair x, TriggerPair y) => x.CompareKey(y);
     }
 }
