@@ -12,7 +12,7 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger;
 
-    private Matrix4x4 _poseSeen;
+    private int _poseSeen;
     private ShapeParams _paramsSeen;
     private bool _hasShape;
     private bool _triggerSeen;
@@ -92,7 +92,7 @@ public abstract class Collider : Component
     private void Refresh()
     {
         var t = GameObject.Transform;
-        var pose = t.LocalToWorld;
+        var pose = t.WorldVersion;
         var p = Params;
         if (_hasShape && pose == _poseSeen && p == _paramsSeen)
         {

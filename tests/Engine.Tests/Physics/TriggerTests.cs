@@ -150,6 +150,43 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_crowd_of_moving_spheres_reports_exactly_the_trigger_pairs_that_touch()
+    {
+        // Triggers among many plain solids, shuffled every step: the sweep must find each touching pair that has a
+        // trigger in it, and no pair of two solids.
+        using var host = StepHost();
+        var spheres = Enumerable.Range(0, 60).Select(i => Add<SphereCollider>($"s{i}", default, c =>
+        {
+            c.Radius = Rng.Range(0.3f, 1.8f);
+            c.IsTrigger = i % 4 == 0;
+        }, log: true)).ToList();
+        for (var step = 1; step <= 6; step++)
+        {
+            foreach (var s in spheres)
+            {
+                s.Transform.Position = new Vector3(Rng.Range(0f, 30f), Rng.Range(0f, 4f), Rng.Range(0f, 6f));
+            }
+
+            var expected = new List<string>();
+            foreach (var a in spheres)
+            {
+                foreach (var b in spheres)
+                {
+                    if (!ReferenceEquals(a, b) && (a.IsTrigger || b.IsTrigger)
+                        && Vector3.Distance(a.Transform.Position, b.Transform.Position) < a.Radius + b.Radius)
+                    {
+                        expected.Add($"{a.GameObject.Name}.Stay({b.GameObject.Name})@{step}");
+                    }
+                }
+            }
+
+            host.RunFrames(1);
+            var stays = Take().Where(l => l.Contains(".Stay(", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+            Assert.Equal(expected.Order(StringComparer.Ordinal), stays);
+        }
+    }
+
+    [Fact]
     public void A_throwing_trigger_callback_is_logged_and_the_other_side_still_hears()
     {
         using var host = StepHost();
