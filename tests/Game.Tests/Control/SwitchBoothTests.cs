@@ -64,6 +64,8 @@ public sealed class SwitchBoothTests : IDisposable
         Assert.Equal(CharacterType.KORBLE, newPlayer.Character.Player.CharacterType);
         Assert.Equal(oldCharacter.Player.ID, newPlayer.Character.Player.ID);
         Assert.True(Vector3.Distance(korble.Transform.Position, newPlayer.Character.Transform.Position) < 0.5f);
+        var oldBase = LevelUtils.GetCharacterResidences().Find(r => ReferenceEquals(r.Owner, newPlayer.Character));
+        Assert.NotNull(oldBase);
 
         // The next frame the old character is gone and the rig follows the new one.
         _game.Host.RunFrames(1);
