@@ -37,7 +37,7 @@ public sealed class WorldLabelTests
             }
         }
 
-        foreach (var panel in new[] { "MoneyPill", "MenuButtons", "PlayersPanel", "EarnersPanel" })
+        foreach (var panel in new[] { "MoneyPill", "MenuButtons", "PlayersPanel", "EarnersPanel", "WeaponPanel" })
         {
             var hud = ScreenRect(game.Named(panel).GetComponent<RectTransform>()!);
             Assert.All(drawn, d => Assert.False(Overlap(d.Rect, hud), $"{d.Path} is under the HUD's {panel}"));

@@ -10,9 +10,9 @@ namespace Game.Main.Core.UI;
 /// Keeps the scene's world labels readable from the main camera, once a frame after every label has turned to it:
 /// each is shrunk to its largest share of the screen, hidden when it is behind the camera, past its distance or
 /// when its text would be too small to read, and then placed nearest first, a label's priority and its having been
-/// shown the frame before counting as metres nearer: a label that would cover one placed before it, or one of the
-/// HUD's panels, is lifted clear of it when a short lift does (so labels of things side by side stack), and is
-/// hidden for that frame otherwise.
+/// shown the frame before counting as metres nearer: a label that would cover one placed before it, or a screen
+/// panel marked with a <see cref="WorldLabelBlocker"/>, is lifted clear of it when a short lift does (so labels of
+/// things side by side stack), and is hidden for that frame otherwise.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed class WorldLabelLayout : Component
@@ -31,13 +31,10 @@ public sealed class WorldLabelLayout : Component
     /// </summary>
     public float KeepShownMetres = 1.5f;
 
-    [Designer]
-    private readonly List<RectTransform> _screenBlockers = [];
-
     private readonly List<WorldLabel> _labels = [];
+    private readonly List<WorldLabelBlocker> _blockers = [];
     private readonly List<Placed> _candidates = [];
     private readonly List<Rect> _taken = [];
-    private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>Screen rectangles (pixels, origin bottom-left) of the labels shown by the last layout.</summary>
     public IReadOnlyList<Rect> ShownRects => _shownRects;
@@ -109,12 +106,12 @@ public sealed class WorldLabelLayout : Component
         _candidates.Sort(static (a, b) => a.Rank.CompareTo(b.Rank));
 
         _taken.Clear();
-        foreach (var blocker in _screenBlockers)
+        World.FindAll(_blockers);
+        foreach (var blocker in _blockers)
         {
-            if (blocker != null && blocker.IsAlive && blocker.GameObject.ActiveInHierarchy)
+            if (blocker.Enabled)
             {
-                blocker.GetWorldCorners(_corners);
-                _taken.Add(new Rect(_corners[0].X, _corners[0].Y, _corners[2].X - _corners[0].X, _corners[2].Y - _corners[0].Y));
+                _taken.Add(blocker.ScreenRect());
             }
         }
 
