@@ -11,7 +11,7 @@ namespace Game.Tests.EndToEnd;
 public sealed class BoothStoryTests
 {
     [Fact]
-    public void A_player_walks_into_the_Korble_booth_watches_its_ad_to_the_reward_and_plays_on_as_a_Korble_that_owns_the_old_base()
+    public void A_player_walks_into_the_Korble_booth_sits_through_its_ad_plays_on_as_a_Korble_that_owns_the_old_base_then_trades_it_for_a_Ninja()
     {
         // A returning Rookie with a Mossy Munch earning at home.
         var save = PlayerSession.ReturningPlayerSave(mobs: "MossyMunch");
@@ -57,6 +57,19 @@ public sealed class BoothStoryTests
         Assert.Equal(purse + lying, HudMoney());
         Assert.Equal(purse + lying, save.GetInt("progress_money_Player1"));
         Assert.Equal("""{"ListString":["MossyMunch"]}""", save.GetString("progress_mobs_Player1"));
+
+        // Later the Korble trades itself for a Ninja at the other booth; the Korble booth stands again.
+        var ninjaBooth = PlayerSession.BoothOffering("Ninja")!;
+        var ninja = PlayerSession.LookOf(PlayerSession.PartOf(ninjaBooth, "Statue"));
+        player.WalkOutOf(home);
+        player.WalkTo(ninjaBooth.Transform.Position, within: 0.6f);
+        player.WaitForAd();
+        player.WatchAdToItsEnd();
+        player.Play(1);
+        Assert.Equal(ninja, PlayerSession.LookOf(player.Me.Transform.GameObject));
+        Assert.Null(PlayerSession.BoothOffering("Ninja"));
+        Assert.Same(booth, PlayerSession.BoothOffering("Korble"));
+        Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":7}""", save.GetString("user_settings_player_model"));
         Assert.Empty(player.Game.Errors);
     }
 
