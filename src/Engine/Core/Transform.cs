@@ -215,6 +215,19 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>
+    /// <see cref="WorldVersion"/> without the thread check, for engine code already on the main thread that reads
+    /// it for every collider of a query.
+    /// </summary>
+    internal int WorldVersionUnchecked
+    {
+        get
+        {
+            Clean();
+            return _worldVersion;
+        }
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
