@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Game.Main.Domain;
 
 namespace Game.Tests.EndToEnd;
@@ -10,7 +9,7 @@ public sealed class RebirthStoryTests
     public void A_player_with_the_cash_and_the_glimmoid_sits_through_the_ad_then_rises_a_level_keeping_the_money_but_not_the_glimmoids()
     {
         // Last time the player earned $6000 and had a Mocha Marauder working at the base: what the first rebirth asks.
-        var save = ReturningPlayer(money: 6000, "MochaMarauder");
+        var save = PlayerSession.ReturningPlayerSave(money: 6000, "MochaMarauder");
         using (var player = new PlayerSession(save))
         {
             player.WaitForScene(GameLevelType.GAME_SCENE);
@@ -29,7 +28,7 @@ public sealed class RebirthStoryTests
             player.Click("Rebirth");
             player.Click("Rebirth");
             player.WaitForAd();
-            Assert.StartsWith("Interstitial ad", player.AdOnScreen());
+            Assert.StartsWith("Interstitial ad", player.AdOnScreen);
             Assert.Equal(0, save.GetInt("progress_rebirth_Player1"));
             player.CloseAd();
             var adsSoFar = player.AdsClosed;
@@ -61,16 +60,5 @@ public sealed class RebirthStoryTests
         Assert.True(again.Sees("$ 6000 / $ 20000"));
         Assert.True(again.Sees("TeamPickle"));
         Assert.Empty(again.Game.Errors);
-    }
-
-    /// <summary>A player who has been here before, with the progress the game saved for them.</summary>
-    private static InMemoryKeyValueStore ReturningPlayer(int money, params string[] mobs)
-    {
-        var save = new InMemoryKeyValueStore();
-        save.SetInt("user_settings_is_before_launched", 1);
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
-        save.SetInt("progress_money_Player1", money);
-        save.SetString("progress_mobs_Player1", "{\"ListString\":[" + string.Join(",", mobs.Select(m => $"\"{m}\"")) + "]}");
-        return save;
     }
 }
