@@ -6,11 +6,11 @@ namespace Game.Main.Core.UI;
 
 /// <summary>
 /// A label that floats in the world on its own world-space canvas (a mob's info, a money pile, a base's sign, a
-/// character's name). The scene's <see cref="WorldLabelLayout"/> keeps it readable: no larger on screen than its
-/// share of the screen, drawn larger when far so its text can still be read, hidden once even that is too small or
-/// it is past its distance, and hidden while it would cover a label
-/// that matters more or the HUD. Its transform's point is where it stands; its canvas's pivot says which part of
-/// the label stands there (the bottom, for a label over the thing it names).
+/// character's name). The scene's <see cref="WorldLabelLayout"/> keeps it readable: no larger than its share of the
+/// screen, drawn larger when far so its text can still be read, hidden once even that is too small or it is past
+/// its distance, and hidden while it would cover a label that matters more or a screen panel. Its transform's point
+/// is where it stands; its canvas's pivot says which part of the label stands there (the bottom, for a label over
+/// the thing it names).
 /// </summary>
 [Requires(typeof(Canvas))]
 public sealed class WorldLabel : Component

@@ -36,11 +36,6 @@ public sealed class WorldLabelLayout : Component
     private readonly List<Placed> _candidates = [];
     private readonly List<Rect> _taken = [];
 
-    /// <summary>Screen rectangles (pixels, origin bottom-left) of the labels shown by the last layout.</summary>
-    public IReadOnlyList<Rect> ShownRects => _shownRects;
-
-    private readonly List<Rect> _shownRects = [];
-
     protected override void LateUpdate()
     {
         if (Camera.Main is { } cam && cam.IsAlive)
@@ -53,7 +48,6 @@ public sealed class WorldLabelLayout : Component
     {
         World.FindAll(_labels);
         _candidates.Clear();
-        _shownRects.Clear();
         if (width <= 0 || height <= 0)
         {
             return;
@@ -140,7 +134,6 @@ public sealed class WorldLabelLayout : Component
 
             candidate.Label.Show(true);
             _taken.Add(rect);
-            _shownRects.Add(rect);
         }
     }
 
