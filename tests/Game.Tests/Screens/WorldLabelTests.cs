@@ -74,29 +74,37 @@ public sealed class WorldLabelTests
     }
 
     [Fact]
-    public void A_label_near_the_camera_is_drawn_smaller_and_one_too_far_to_read_is_hidden()
+    public void A_label_is_drawn_smaller_near_the_camera_larger_far_from_it_and_hidden_once_even_that_is_too_small()
     {
         using var game = FullBase(1280, 720, out var home);
         var cam = LookIntoBase(game, home);
         var pile = home.EarnPlaces[1].GetComponentInChildren<WorldLabel>()!;
-        cam.Transform.Position = pile.Transform.Position + (home.Transform.Forward * 10f) + new Vector3(0, 1f, 0);
-        cam.Transform.LookAt(pile.Transform.Position);
-        game.Host.RunFrames(1);
-        var full = pile.Transform.LocalScale;
+        var mob = home.EarnPlaces[1].GetWorker()!.Transform.GameObject.GetComponentInChildren<WorldLabel>()!;
+        LookFrom(10f, pile);
+        var pileScale = pile.Transform.LocalScale;
+        var mobScale = mob.Transform.LocalScale;
         Assert.True(pile.IsShown);
 
-        cam.Transform.Position = pile.Transform.Position + (home.Transform.Forward * 1.2f);
-        cam.Transform.LookAt(pile.Transform.Position);
-        game.Host.RunFrames(1);
+        LookFrom(1.2f, pile);
         var near = DrawnLabels(cam, 1280, 720).Single(d => d.Label == pile);
-        Assert.True(pile.Transform.LocalScale.Y < full.Y * 0.8f);
+        Assert.True(pile.Transform.LocalScale.Y < pileScale.Y * 0.8f);
         Assert.InRange(near.Rect.Height, 1f, (pile.MaxHeightShare * 720) + 0.5f);
 
-        cam.Transform.Position = pile.Transform.Position + (home.Transform.Forward * 29f) + new Vector3(0, 2f, 0);
-        cam.Transform.LookAt(pile.Transform.Position);
-        game.Host.RunFrames(1);
-        Assert.False(pile.IsShown);
-        Assert.Equal(full, pile.Transform.LocalScale);
+        LookFrom(24f, pile);
+        Assert.True(pile.IsShown);
+        Assert.True(pile.Transform.LocalScale.Y > pileScale.Y * 1.2f, "a far pile label keeps its designer size and its unreadable text");
+
+        LookFrom(30f, mob);
+        Assert.False(mob.IsShown);
+        Assert.Equal(mobScale, mob.Transform.LocalScale);
+        Assert.Empty(game.Errors);
+
+        void LookFrom(float metres, WorldLabel label)
+        {
+            cam.Transform.Position = label.Transform.Position + (home.Transform.Forward * metres) + new Vector3(0, 1f, 0);
+            cam.Transform.LookAt(label.Transform.Position);
+            game.Host.RunFrames(1);
+        }
     }
 
     /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>

@@ -6,10 +6,11 @@ namespace Game.Main.Core.UI;
 
 /// <summary>
 /// A label that floats in the world on its own world-space canvas (a mob's info, a money pile, a base's sign, a
-/// character's name). The scene's <see cref="WorldLabelLayout"/> keeps it readable: no larger on screen than its
-/// share of the screen, hidden once its text is too small to read or it is too far, and hidden while it would cover a label
-/// that matters more or the HUD. Its transform's point is where it stands; its canvas's pivot says which part of
-/// the label stands there (the bottom, for a label over the thing it names).
+/// character's name). The scene's <see cref="WorldLabelLayout"/> keeps it readable: no larger than its share of the
+/// screen, drawn larger when far so its text can still be read, hidden once even that is too small or it is past
+/// its distance, and hidden while it would cover a label that matters more or a screen panel. Its transform's point
+/// is where it stands; its canvas's pivot says which part of the label stands there (the bottom, for a label over
+/// the thing it names).
 /// </summary>
 [Requires(typeof(Canvas))]
 public sealed class WorldLabel : Component
@@ -23,8 +24,14 @@ public sealed class WorldLabel : Component
     /// <summary>Metres in front of the camera past which the label is hidden; 0 for no limit.</summary>
     public float MaxDistance;
 
-    /// <summary>Pixels its smallest shown text must reach to be read: below that the label is hidden.</summary>
+    /// <summary>
+    /// Pixels its smallest shown text must reach to be read: a farther label is drawn larger to reach them, by up to
+    /// <see cref="MaxGrow"/> times its size, and is hidden past that.
+    /// </summary>
     public float MinTextPixels = 10f;
+
+    /// <summary>How many times its designer size a far label may be drawn so its text stays readable.</summary>
+    public float MaxGrow = 1.6f;
 
     /// <summary>The largest share of the screen's height it may take: a nearer label is drawn smaller.</summary>
     public float MaxHeightShare = 0.16f;
@@ -37,7 +44,7 @@ public sealed class WorldLabel : Component
     private Text[] _texts = [];
     private Vector3 _designScale;
     private Vector3 _designPosition;
-    private float _shrink = 1f;
+    private float _sizeFactor = 1f;
 
     /// <summary>Whether the layout showed it in the last frame it ran.</summary>
     public bool IsShown => _canvas.Enabled;
@@ -65,12 +72,12 @@ public sealed class WorldLabel : Component
         }
     }
 
-    /// <summary>Metres per canvas unit at the designer's scale, whatever the layout shrank it to.</summary>
+    /// <summary>Metres per canvas unit at the designer's scale, whatever size the layout drew it at.</summary>
     internal Vector2 UnitMetres
     {
         get
         {
-            var lossy = Transform.LossyScale / _shrink;
+            var lossy = Transform.LossyScale / _sizeFactor;
             return new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
         }
     }
@@ -86,16 +93,16 @@ public sealed class WorldLabel : Component
         }
     }
 
-    /// <summary>Draws it at <paramref name="shrink"/> (0..1] of the designer's size.</summary>
-    internal void ShrinkTo(float shrink)
+    /// <summary>Draws it at <paramref name="factor"/> times the designer's size.</summary>
+    internal void ScaleTo(float factor)
     {
-        if (MathF.Abs(shrink - _shrink) < 1e-4f)
+        if (MathF.Abs(factor - _sizeFactor) < 1e-4f)
         {
             return;
         }
 
-        _shrink = shrink;
-        Transform.LocalScale = _designScale * shrink;
+        _sizeFactor = factor;
+        Transform.LocalScale = _designScale * factor;
     }
 
     protected override void Awake()

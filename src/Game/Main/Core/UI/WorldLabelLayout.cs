@@ -7,12 +7,12 @@ using Engine.UI;
 namespace Game.Main.Core.UI;
 
 /// <summary>
-/// Keeps the scene's world labels readable from the main camera, once a frame after every label has turned to it:
-/// each is shrunk to its largest share of the screen, hidden when it is behind the camera, past its distance or
-/// when its text would be too small to read, and then placed nearest first, a label's priority and its having been
-/// shown the frame before counting as metres nearer: a label that would cover one placed before it, or a screen
-/// panel marked with a <see cref="WorldLabelBlocker"/>, is lifted clear of it when a short lift does (so labels of
-/// things side by side stack), and is hidden for that frame otherwise.
+/// Keeps the scene's world labels readable from the main camera, once a frame after every label has turned to it.
+/// Each is shrunk to its largest share of the screen, or grown within its limit until its text can be read, and is
+/// hidden when it is behind the camera, past its distance or too small even so. The rest are placed nearest first,
+/// a label's priority and its having been shown the frame before counting as metres nearer: one that would cover a
+/// label placed before it, or a screen panel marked with a <see cref="WorldLabelBlocker"/>, is lifted clear of it
+/// when a short lift does (so labels of things side by side stack), and is hidden for that frame otherwise.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed class WorldLabelLayout : Component
@@ -36,11 +36,6 @@ public sealed class WorldLabelLayout : Component
     private readonly List<Placed> _candidates = [];
     private readonly List<Rect> _taken = [];
 
-    /// <summary>Screen rectangles (pixels, origin bottom-left) of the labels shown by the last layout.</summary>
-    public IReadOnlyList<Rect> ShownRects => _shownRects;
-
-    private readonly List<Rect> _shownRects = [];
-
     protected override void LateUpdate()
     {
         if (Camera.Main is { } cam && cam.IsAlive)
@@ -53,7 +48,6 @@ public sealed class WorldLabelLayout : Component
     {
         World.FindAll(_labels);
         _candidates.Clear();
-        _shownRects.Clear();
         if (width <= 0 || height <= 0)
         {
             return;
@@ -81,14 +75,19 @@ public sealed class WorldLabelLayout : Component
             // Pixels per metre on a plane parallel to the screen at this depth.
             var pixelsPerMetre = height / (2f * depth * tanHalf);
             var size = label.Size * label.UnitMetres * pixelsPerMetre;
-            var shrink = size.Y > label.MaxHeightShare * height ? label.MaxHeightShare * height / size.Y : 1f;
-            label.ShrinkTo(shrink);
-            size *= shrink;
-            if (label.SmallestTextSize * label.UnitMetres.Y * shrink * pixelsPerMetre < label.MinTextPixels)
+            var textPixels = label.SmallestTextSize * label.UnitMetres.Y * pixelsPerMetre;
+            var factor = size.Y > label.MaxHeightShare * height ? label.MaxHeightShare * height / size.Y
+                : textPixels < label.MinTextPixels ? label.MinTextPixels / textPixels
+                : 1f;
+            if (factor > label.MaxGrow)
             {
+                label.ScaleTo(1f);
                 label.Show(false);
                 continue;
             }
+
+            label.ScaleTo(factor);
+            size *= factor;
 
             var anchor = cam.WorldToScreenPoint(stand, width, height);
             var min = new Vector2(anchor.X, anchor.Y) - (size * label.Pivot);
@@ -135,7 +134,6 @@ public sealed class WorldLabelLayout : Component
 
             candidate.Label.Show(true);
             _taken.Add(rect);
-            _shownRects.Add(rect);
         }
     }
 
