@@ -217,6 +217,8 @@ public static class Program
                 ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
                 : isBotsMatch
                 ? BotsMatchScene.Options(GameBoot.Options(content, backend, audio, options.Seed), content)
+                : options.BenchFrames != null
+                ? GameBoot.Options(content, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
                 : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
 
         using var host = new EngineHost(WithFrameCap(hostOptions));
