@@ -73,10 +73,11 @@ public sealed partial class EngineHost
 
     /// <summary>
     /// Makes the calling thread the main thread and installs the main-thread context on it, so flows started
-    /// outside a frame (from a test body) resume on the frame loop.
+    /// outside a frame (from a test body) resume on the frame loop; flows started from it belong to this host.
     /// </summary>
     public void BindToCurrentThread()
     {
+        _flowHost.Value = this;
         MainContext.MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(MainContext);
     }

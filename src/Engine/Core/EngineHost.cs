@@ -13,6 +13,11 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _current;
     private static int _unobservedHooked;
 
+    // The host whose frame loop a flow of async work was started under: it flows with the execution context into
+    // awaits, worker hops and Task.Run, so work that outlives its host can tell, and ends instead of running on the
+    // host that came after it.
+    private static readonly AsyncLocal<EngineHost?> _flowHost = new();
+
     private readonly List<EngineModule> _moduleList = [];
 
     // Hooks walk this snapshot, so a module added from inside a hook neither breaks the walk nor joins it midway.
@@ -21,6 +26,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly bool _ownsDataFolder;
     private readonly Queue<bool> _focusChanges = new();
     private bool _disposed;
+    private bool _shuttingDown;
 
     public EngineHost(EngineHostOptions? options = null)
     {
@@ -31,6 +37,7 @@ public sealed partial class EngineHost : IDisposable
         }
 
         _current = this;
+        _flowHost.Value = this;
         MainContext = new MainThreadContext(Environment.CurrentManagedThreadId);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainContext);
@@ -128,6 +135,29 @@ public sealed partial class EngineHost : IDisposable
     internal static EngineHost RequireCurrent()
         => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
 
+    /// <summary>
+    /// The host that async work on this flow belongs to: the one it was started under while that one still runs,
+    /// else (a flow that never met a host) the current one. Null when that host has ended or is shutting down and
+    /// the caller is not on a running host's own main thread; the work then ends cancelled, quietly, rather than
+    /// failing or resuming on a later host from a worker.
+    /// </summary>
+    internal static EngineHost? ForFlow()
+    {
+        var flow = _flowHost.Value;
+        if (Alive(flow))
+        {
+            return flow;
+        }
+
+        // A flow can carry a host that has ended while it runs on the next one's frame loop: the execution
+        // context it was captured in (a test runner's, a cached task's) outlived that host. On the running host's
+        // main thread the work is the running host's.
+        var current = _current;
+        return Alive(current) && (flow == null || current!.IsMainThread) ? current : null;
+
+        static bool Alive(EngineHost? host) => host is { _disposed: false, _shuttingDown: false };
+    }
+
     /// <summary>Throws <see cref="WrongThreadException"/> off the main thread.</summary>
     public static void AssertMainThread() => ThreadGuard.Check("this engine call");
 
@@ -217,6 +247,9 @@ public sealed partial class EngineHost : IDisposable
             }
         }
 
+        // From here on no wait is taken: a flow that the cancellation below resumes inline and that waits again
+        // ends at once instead of joining a scheduler that is being emptied.
+        _shuttingDown = true;
         Scheduler.Clear();
         try
         {

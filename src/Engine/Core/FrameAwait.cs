@@ -4,7 +4,9 @@ namespace Engine.Core;
 
 /// <summary>
 /// Awaitables on the frame loop. They belong to no object, survive scene loads and complete on the main thread;
-/// registering from a worker thread is allowed.
+/// registering from a worker thread is allowed. They belong to the host the flow was started under: waits pending
+/// when it ends are cancelled, and a wait or a switch asked for after it ended (a worker coming back late) is
+/// cancelled at once, so the flow ends quietly and never resumes on a later host.
 /// </summary>
 public static class FrameAwait
 {
@@ -21,7 +23,11 @@ public static class FrameAwait
     /// <summary>Completes in phase 11 of this frame, or of the next when called during phase 11.</summary>
     public static Task EndOfFrame(CancellationToken ct = default)
     {
-        var host = EngineHost.RequireCurrent();
+        if (EngineHost.ForFlow() is not { } host)
+        {
+            return HostEnded;
+        }
+
         var tcs = new TaskCompletionSource();
         if (host.IsMainThread)
         {
@@ -35,9 +41,15 @@ public static class FrameAwait
         return tcs.Task;
     }
 
+    private static Task HostEnded => Task.FromCanceled(new CancellationToken(canceled: true));
+
     private static Task Register(WaitKind kind, double seconds, CancellationToken ct)
     {
-        var host = EngineHost.RequireCurrent();
+        if (EngineHost.ForFlow() is not { } host)
+        {
+            return HostEnded;
+        }
+
         var tcs = new TaskCompletionSource();
         if (host.IsMainThread)
         {
@@ -54,8 +66,11 @@ public static class FrameAwait
     /// <summary>Always continues on a thread-pool thread.</summary>
     public static ThreadPoolSwitch SwitchToThreadPool() => default;
 
-    /// <summary>Continues inline on the main thread, or from a worker through the main-thread queue (phase 3).</summary>
-    public static MainThreadSwitch SwitchToMainThread() => new(EngineHost.RequireCurrent());
+    /// <summary>
+    /// Continues inline on the main thread, or from a worker through the main-thread queue (phase 3); throws
+    /// <see cref="OperationCanceledException"/> into the flow when its host has ended.
+    /// </summary>
+    public static MainThreadSwitch SwitchToMainThread() => new(EngineHost.ForFlow());
 
     public readonly struct ThreadPoolSwitch : INotifyCompletion
     {
@@ -71,16 +86,21 @@ public static class FrameAwait
         }
     }
 
-    public readonly struct MainThreadSwitch(EngineHost host) : INotifyCompletion
+    public readonly struct MainThreadSwitch(EngineHost? host) : INotifyCompletion
     {
         public MainThreadSwitch GetAwaiter() => this;
 
-        public bool IsCompleted => host.IsMainThread;
+        // No host to go back to: the flow does not wait, it ends in GetResult.
+        public bool IsCompleted => host == null || host.IsMainThread;
 
-        public void OnCompleted(Action continuation) => host.MainContext.Post(static c => ((Action)c!)(), continuation);
+        public void OnCompleted(Action continuation) => host!.MainContext.Post(static c => ((Action)c!)(), continuation);
 
         public void GetResult()
         {
+            if (host == null)
+            {
+                throw new OperationCanceledException("the engine host of this flow has ended");
+            }
         }
     }
 }

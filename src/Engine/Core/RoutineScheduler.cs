@@ -47,20 +47,19 @@ internal sealed class RoutineScheduler
     /// <summary>Phase 11.</summary>
     public void ResumeEndOfFrame() => Process(_endOfFrame, endOfFrame: true);
 
+    /// <summary>
+    /// Drops every wait and cancels the awaited ones. A cancellation may resume its flow inline, and that flow may
+    /// wait again: the lists are emptied before anything is cancelled, so such a wait lands in fresh lists.
+    /// </summary>
     public void Clear()
     {
-        foreach (var e in _waits)
-        {
-            e.Tcs?.TrySetCanceled();
-        }
-
-        foreach (var e in _endOfFrame)
-        {
-            e.Tcs?.TrySetCanceled();
-        }
-
+        WaitEntry[] pending = [.. _waits, .. _endOfFrame];
         _waits.Clear();
         _endOfFrame.Clear();
+        foreach (var e in pending)
+        {
+            e.Tcs?.TrySetCanceled();
+        }
     }
 
     private static void Process(List<WaitEntry> list, bool endOfFrame)
