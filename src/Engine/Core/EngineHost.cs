@@ -136,13 +136,20 @@ public sealed partial class EngineHost : IDisposable
         => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
 
     /// <summary>
-    /// The host that async work on this flow belongs to: the one it was started under while that one still runs,
-    /// else (a flow that never met a host) the current one. Null when that host has ended or is shutting down; the
-    /// work then ends cancelled, quietly, rather than failing or resuming on a later host.
+    /// The host that async work on this flow belongs to: on the running host's main thread, that host (only its
+    /// frame loop runs code there); elsewhere the host the flow was started under while that one still runs, else
+    /// (a flow that never met a host) the current one. Null when that host has ended or is shutting down; the work
+    /// then ends cancelled, quietly, rather than failing or resuming on a later host.
     /// </summary>
     internal static EngineHost? ForFlow()
     {
-        var host = _flowHost.Value ?? _current;
+        var current = _current is { _disposed: false, _shuttingDown: false } c ? c : null;
+        if (current != null && current.IsMainThread)
+        {
+            return current;
+        }
+
+        var host = _flowHost.Value ?? current;
         return host is { _disposed: false, _shuttingDown: false } ? host : null;
     }
 
