@@ -10,8 +10,8 @@ public sealed class BoothStoryTests
     [Fact]
     public void A_player_walks_into_the_Korble_booth_sits_through_its_ad_plays_on_as_a_Korble_that_owns_the_old_base_then_trades_it_for_a_Ninja()
     {
-        // A returning Rookie with a Mossy Munch earning at home.
-        var save = PlayerSession.ReturningPlayerSave(mobs: "MossyMunch");
+        // A returning Rookie with Mossy Munches earning at home (enough that a bot's theft leaves some).
+        var save = PlayerSession.ReturningPlayerSave(mobs: ["MossyMunch", "MossyMunch", "MossyMunch", "MossyMunch"]);
         using var player = new PlayerSession(save);
         player.WaitForScene(GameLevelType.GAME_SCENE);
         player.Play(2);
@@ -42,17 +42,12 @@ public sealed class BoothStoryTests
         Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":1}""", save.GetString("user_settings_player_model"));
 
         // W still walks; the Korble goes home, through its own gate, to the base that still bears the player's name,
-        // and collects the Mossy Munch's pile, which now pays the Korble.
+        // and collects a Mossy Munch's pile, which now pays the Korble.
         Assert.Same(home, BaseBearing("Player"));
-        var place = home.EarnPlaces.First(p => PlayerSession.SumOn(p) > 0);
-        player.WalkTo(place.GetMoneyPoint(), within: 1.5f);
+        var (purse, lying) = player.StepOnFullestPile(home);
         Assert.True(player.CameraFollowsMe());
-        var purse = player.HudMoney;
-        var lying = PlayerSession.SumOn(place);
-        player.WalkTo(place.GetMoneyPoint(), within: 0.2f, seconds: 2);
         Assert.Equal(purse + lying, player.HudMoney);
         Assert.Equal(purse + lying, save.GetInt("progress_money_Player1"));
-        Assert.Equal("""{"ListString":["MossyMunch"]}""", save.GetString("progress_mobs_Player1"));
 
         // Later the Korble trades itself for a Ninja at the other booth; the Korble booth stands again.
         var ninjaBooth = PlayerSession.BoothOffering("Ninja")!;
