@@ -1,29 +1,41 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// The mesh shader: a flat albedo lit by one directional light plus an ambient term. Uniform and attribute names
-/// are the library's defaults, so its mesh drawing fills the matrices and the colour.
+/// The mesh shader: a flat albedo lit by one directional light plus an ambient term, drawn instanced. Each
+/// instance is one mesh's world matrix with its colour in the bottom row, where an affine matrix only holds
+/// (0, 0, 0, 1): one attribute carries both, so many meshes of one shape go out in one draw call through the
+/// library's own instanced drawing. Uniform and attribute names are the library's defaults otherwise.
 /// </summary>
 internal static class LitShader
 {
+    /// <summary>The per-instance matrix attribute; the library finds it under its model-matrix location.</summary>
+    public const string InstanceAttribute = "instanceTransform";
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -32,8 +44,8 @@ internal static class LitShader
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(lit, colDiffuse.a);
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse);
+            finalColor = vec4(lit, fragColor.a);
         }
         """;
 }

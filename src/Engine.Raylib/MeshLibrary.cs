@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -9,8 +10,9 @@ namespace Engine.Raylib;
 /// The primitive meshes on the GPU and the lit material that draws them. Sizes, centred on the object's origin:
 /// cube 1×1×1, sphere diameter 1, cylinder radius 0.5 and height 2, capsule radius 0.5 and height 2, cone radius
 /// 0.5 and height 1 (tip up), plane 10×10 facing +Y. The round ones are indexed and come in the levels of
-/// <see cref="MeshDetail"/>; a capsule is one mesh. Every draw of a frame is kept, so the bare loop can draw the
-/// very same list again with nothing else around it.
+/// <see cref="MeshDetail"/>; a capsule is one mesh. Opaque meshes are gathered by shape and level and go out in
+/// one instanced draw call each at <see cref="Flush"/>; see-through ones go out in the order they come. Every draw
+/// of a frame is kept, so the bare loop can draw the very same list again with nothing else around it.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
@@ -22,7 +24,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly int _lightColorLoc;
     private readonly int _ambientLoc;
     private readonly List<KeptDraw> _frame = [];
+    private readonly List<Matrix4x4>[] _batches = new List<Matrix4x4>[2 + (4 * MeshDetail.Levels)];
     private Material _material;
+    private bool _transparent;
 
     /// <summary>Meshes drawn since the last <see cref="ResetCount"/>.</summary>
     public int DrawCount => _frame.Count;
@@ -36,14 +40,30 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// <summary>Where the see-through draws of the kept frame begin (drawn without depth writes); its end when none.</summary>
     public int TransparentFrom { get; private set; } = int.MaxValue;
 
-    /// <summary>The draws from here on are see-through.</summary>
-    public void BeginTransparent() => TransparentFrom = _frame.Count;
+    /// <summary>Draw calls sent since the last <see cref="ResetCount"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The opaque draws so far go out; the draws from here on are see-through and go out one by one.</summary>
+    public void BeginTransparent()
+    {
+        Flush();
+        TransparentFrom = _frame.Count;
+        _transparent = true;
+    }
 
     public void ResetCount()
     {
         _frame.Clear();
         TransparentFrom = int.MaxValue;
         VertexCount = 0;
+        DrawCalls = 0;
+        _transparent = false;
+
+        // A frame that failed half-way leaves nothing behind for the next one.
+        foreach (var batch in _batches)
+        {
+            batch.Clear();
+        }
     }
 
     public MeshLibrary()
@@ -62,8 +82,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _lightDirectionLoc = Rl.GetShaderLocation(_shader, "lightDirection");
         _lightColorLoc = Rl.GetShaderLocation(_shader, "lightColor");
         _ambientLoc = Rl.GetShaderLocation(_shader, "ambientColor");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(_shader, LitShader.InstanceAttribute);
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i] = [];
+        }
     }
 
     /// <summary>Light for this frame, in the library's frame: the direction the light travels, colour × intensity.</summary>
@@ -81,17 +106,55 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// <summary>Draws one kept draw again.</summary>
     public void Draw(in KeptDraw draw)
     {
-        var mesh = draw.Mesh switch
-        {
-            PrimitiveMesh.Cube => _cube,
-            PrimitiveMesh.Plane => _plane,
-            _ => _round[RoundIndex(draw.Mesh), draw.Level],
-        };
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
-        Rl.DrawMesh(mesh, _material, draw.Matrix);
+        var key = Key(draw.Mesh, draw.Level);
+        var instance = draw.Matrix;
+        instance.M41 = draw.Color.R / 255f;
+        instance.M42 = draw.Color.G / 255f;
+        instance.M43 = draw.Color.B / 255f;
+        instance.M44 = draw.Color.A / 255f;
+        _batches[key].Add(instance);
         _frame.Add(draw);
-        VertexCount += mesh.VertexCount;
+        VertexCount += MeshOf(key).VertexCount;
+        if (_transparent)
+        {
+            Flush();
+        }
     }
+
+    /// <summary>Sends the gathered draws, one instanced call per shape and level.</summary>
+    public void Flush()
+    {
+        for (var key = 0; key < _batches.Length; key++)
+        {
+            var batch = _batches[key];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            fixed (Matrix4x4* instances = CollectionsMarshal.AsSpan(batch))
+            {
+                Rl.DrawMeshInstanced(MeshOf(key), _material, instances, batch.Count);
+            }
+
+            DrawCalls++;
+            batch.Clear();
+        }
+    }
+
+    private static int Key(PrimitiveMesh mesh, int level) => mesh switch
+    {
+        PrimitiveMesh.Cube => 0,
+        PrimitiveMesh.Plane => 1,
+        _ => 2 + (RoundIndex(mesh) * MeshDetail.Levels) + level,
+    };
+
+    private Mesh MeshOf(int key) => key switch
+    {
+        0 => _cube,
+        1 => _plane,
+        _ => _round[(key - 2) / MeshDetail.Levels, (key - 2) % MeshDetail.Levels],
+    };
 
     private static int RoundIndex(PrimitiveMesh mesh) => mesh switch
     {

@@ -40,12 +40,16 @@ public sealed partial class RaylibBackend
             {
                 if (i == transparentFrom)
                 {
+                    _meshes.Flush();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableDepthMask();
+                    _meshes.BeginTransparent();
                 }
 
                 _meshes.Draw(draws[i]);
             }
+
+            _meshes.Flush();
 
             Rlgl.EnableDepthMask();
 

@@ -29,6 +29,9 @@ public sealed partial class RaylibBackend
     /// <summary>Meshes of the last drawn frame left out because they were outside the view.</summary>
     public int LastMeshesCulled { get; private set; }
 
+    /// <summary>Draw calls the last drawn frame's meshes went out in.</summary>
+    public int LastMeshDrawCalls { get; private set; }
+
     /// <summary>Vertices the last drawn frame's meshes sent through the vertex shader.</summary>
     public int LastMeshVertices { get; private set; }
 
@@ -140,6 +143,7 @@ public sealed partial class RaylibBackend
             LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart);
             LastMeshDraws = _meshes.DrawCount;
             LastMeshVertices = _meshes.VertexCount;
+            LastMeshDrawCalls = _meshes.DrawCalls;
             LastRenderSeconds = Rl.GetTime() - renderStart;
             WaitForNextFrame();
         }
@@ -257,6 +261,7 @@ public sealed partial class RaylibBackend
         }
 
         _renderers.Clear();
+        meshes.Flush();
         LastMeshesCulled = culled;
         if (_transparent.Count == 0)
         {

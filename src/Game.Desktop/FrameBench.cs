@@ -87,6 +87,7 @@ public static class FrameBench
         var culled = new int[frames];
         var phases = new RenderPhases[frames];
         var vertices = new int[frames];
+        var calls = new int[frames];
         var gcBefore = GC.CollectionCount(0);
         var allocBefore = GC.GetTotalAllocatedBytes(false);
         var threadBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -105,6 +106,7 @@ public static class FrameBench
             culled[i] = window?.LastMeshesCulled ?? 0;
             phases[i] = window?.LastRenderPhases ?? default;
             vertices[i] = window?.LastMeshVertices ?? 0;
+            calls[i] = window?.LastMeshDrawCalls ?? 0;
         }
 
         var threadAlloc = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames;
@@ -121,7 +123,7 @@ public static class FrameBench
         if (window != null)
         {
             output.WriteLine(string.Create(line, $"bench: drawing by part, median ms: meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.5):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.5):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.5):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.5):F3}"));
-            output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame ({Median(vertices)} vertices, {Median(culled)} outside the view left out)"));
+            output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame in {Median(calls)} draw calls ({Median(vertices)} vertices, {Median(culled)} outside the view left out)"));
         }
 
         output.WriteLine(string.Create(line, $"bench: allocation {threadAlloc / 1024.0:F2} KB per frame on the main thread, {allAlloc / 1024.0:F2} KB on all threads, {collections} gen-0 collections"));
