@@ -8,39 +8,55 @@ namespace Engine.Raylib;
 /// <summary>
 /// The primitive meshes on the GPU and the lit material that draws them. Sizes, centred on the object's origin:
 /// cube 1×1×1, sphere diameter 1, cylinder radius 0.5 and height 2, capsule radius 0.5 and height 2, cone radius
-/// 0.5 and height 1 (tip up), plane 10×10 facing +Y.
+/// 0.5 and height 1 (tip up), plane 10×10 facing +Y. The round ones are indexed and come in the levels of
+/// <see cref="MeshDetail"/>; a capsule is one mesh. Every draw of a frame is kept, so the bare loop can draw the
+/// very same list again with nothing else around it.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _cone;
     private readonly Mesh _plane;
-    private readonly Matrix4x4 _cylinderCentre;
-    private readonly Matrix4x4 _coneCentre;
+    private readonly Mesh[,] _round = new Mesh[4, MeshDetail.Levels];
     private readonly Shader _shader;
     private readonly int _lightDirectionLoc;
     private readonly int _lightColorLoc;
     private readonly int _ambientLoc;
+    private readonly List<KeptDraw> _frame = [];
     private Material _material;
 
-    /// <summary>Meshes drawn since the last <see cref="ResetCount"/>: a capsule is three.</summary>
-    public int DrawCount { get; private set; }
+    /// <summary>Meshes drawn since the last <see cref="ResetCount"/>.</summary>
+    public int DrawCount => _frame.Count;
 
-    public void ResetCount() => DrawCount = 0;
+    /// <summary>The draws since the last <see cref="ResetCount"/>, in the library's frame, ready to draw again.</summary>
+    public IReadOnlyList<KeptDraw> Frame => _frame;
+
+    /// <summary>Vertices the draws since the last <see cref="ResetCount"/> sent through the vertex shader.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Where the see-through draws of the kept frame begin (drawn without depth writes); its end when none.</summary>
+    public int TransparentFrom { get; private set; } = int.MaxValue;
+
+    /// <summary>The draws from here on are see-through.</summary>
+    public void BeginTransparent() => TransparentFrom = _frame.Count;
+
+    public void ResetCount()
+    {
+        _frame.Clear();
+        TransparentFrom = int.MaxValue;
+        VertexCount = 0;
+    }
 
     public MeshLibrary()
     {
         _cube = Rl.GenMeshCube(1f, 1f, 1f);
-        _sphere = Rl.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = Rl.GenMeshCylinder(0.5f, 2f, 24);
-        _cone = Rl.GenMeshCone(0.5f, 1f, 24);
         _plane = Rl.GenMeshPlane(10f, 10f, 1, 1);
-
-        // The generated cylinder and cone stand on their base; the engine's primitives are centred.
-        _cylinderCentre = CentreOf(_cylinder);
-        _coneCentre = CentreOf(_cone);
+        foreach (var mesh in (ReadOnlySpan<PrimitiveMesh>)[PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone])
+        {
+            for (var level = 0; level < MeshDetail.Levels; level++)
+            {
+                _round[RoundIndex(mesh), level] = Upload(PrimitiveGeometry.Build(mesh, level));
+            }
+        }
 
         _shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _lightDirectionLoc = Rl.GetShaderLocation(_shader, "lightDirection");
@@ -58,45 +74,56 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Rl.SetShaderValue(_shader, _ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Draws a primitive with an engine (left-handed, row-vector) world matrix.</summary>
-    public void Draw(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Rendering.Color color)
+    /// <summary>Draws a primitive with an engine (left-handed, row-vector) world matrix at a level of detail.</summary>
+    public void Draw(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Rendering.Color color, int level = 0)
+        => Draw(new KeptDraw(mesh, Math.Clamp(level, 0, MeshDetail.Levels - 1), RightHanded.Matrix(localToWorld), RaylibBackend.ToRaylib(color)));
+
+    /// <summary>Draws one kept draw again.</summary>
+    public void Draw(in KeptDraw draw)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibBackend.ToRaylib(color);
-        DrawCount += mesh == PrimitiveMesh.Capsule ? 3 : 1;
-        switch (mesh)
+        var mesh = draw.Mesh switch
         {
-            case PrimitiveMesh.Cube:
-                Rl.DrawMesh(_cube, _material, RightHanded.Matrix(localToWorld));
-                break;
-            case PrimitiveMesh.Sphere:
-                Rl.DrawMesh(_sphere, _material, RightHanded.Matrix(localToWorld));
-                break;
-            case PrimitiveMesh.Cylinder:
-                Rl.DrawMesh(_cylinder, _material, RightHanded.Matrix(_cylinderCentre * localToWorld));
-                break;
-            case PrimitiveMesh.Cone:
-                Rl.DrawMesh(_cone, _material, RightHanded.Matrix(_coneCentre * localToWorld));
-                break;
-            case PrimitiveMesh.Plane:
-                Rl.DrawMesh(_plane, _material, RightHanded.Matrix(localToWorld));
-                break;
-            case PrimitiveMesh.Capsule:
-                // A unit-height body between two half-unit spheres: 2 tall, 0.5 radius.
-                var body = _cylinderCentre * Matrix4x4.CreateScale(1f, 0.5f, 1f);
-                Rl.DrawMesh(_cylinder, _material, RightHanded.Matrix(body * localToWorld));
-                Rl.DrawMesh(_sphere, _material, RightHanded.Matrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * localToWorld));
-                Rl.DrawMesh(_sphere, _material, RightHanded.Matrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * localToWorld));
-                break;
-        }
+            PrimitiveMesh.Cube => _cube,
+            PrimitiveMesh.Plane => _plane,
+            _ => _round[RoundIndex(draw.Mesh), draw.Level],
+        };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
+        Rl.DrawMesh(mesh, _material, draw.Matrix);
+        _frame.Add(draw);
+        VertexCount += mesh.VertexCount;
     }
 
-    private static Matrix4x4 CentreOf(Mesh mesh)
+    private static int RoundIndex(PrimitiveMesh mesh) => mesh switch
     {
-        var box = Rl.GetMeshBoundingBox(mesh);
-        var centre = (box.Min + box.Max) * 0.5f;
+        PrimitiveMesh.Sphere => 0,
+        PrimitiveMesh.Capsule => 1,
+        PrimitiveMesh.Cylinder => 2,
+        PrimitiveMesh.Cone => 3,
+        _ => throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "not a round primitive"),
+    };
 
-        // The box is in the library's frame; the offset is applied in engine space, where z is mirrored.
-        return Matrix4x4.CreateTranslation(-centre.X, -centre.Y, centre.Z);
+    private static Mesh Upload(PrimitiveGeometry geometry)
+    {
+        var mesh = new Mesh(geometry.Positions.Count, geometry.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        for (var i = 0; i < geometry.Positions.Count; i++)
+        {
+            vertices[i] = geometry.Positions[i];
+            normals[i] = geometry.Normals[i];
+        }
+
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < geometry.Indices.Count; i++)
+        {
+            indices[i] = geometry.Indices[i];
+        }
+
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public void Dispose()
@@ -104,9 +131,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
         // The material owns the shader; unloading it unloads both.
         Rl.UnloadMaterial(_material);
         Rl.UnloadMesh(_cube);
-        Rl.UnloadMesh(_sphere);
-        Rl.UnloadMesh(_cylinder);
-        Rl.UnloadMesh(_cone);
         Rl.UnloadMesh(_plane);
+        foreach (var mesh in _round)
+        {
+            Rl.UnloadMesh(mesh);
+        }
     }
+
+    /// <summary>One mesh draw as the library takes it: the level, the right-handed column matrix, the colour.</summary>
+    internal readonly record struct KeptDraw(PrimitiveMesh Mesh, int Level, Matrix4x4 Matrix, Raylib_cs.Color Color);
 }

@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 public sealed partial class RaylibBackend
 {
     private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, float Distance, int Level)> _transparent = [];
     private readonly List<IRenderLayer> _orderedLayers = [];
     private readonly List<IRenderLayer> _moduleLayers = [];
     private MeshLibrary? _meshes;
@@ -18,14 +18,25 @@ public sealed partial class RaylibBackend
     private RaylibRenderContext? _context;
     private readonly HashSet<string> _renderFaults = [];
     private readonly List<DirectionalLight> _lights = [];
+    private (Matrix4x4 View, Matrix4x4 Projection) _lastView = (Matrix4x4.Identity, Matrix4x4.Identity);
+    private (Vector3 Direction, Vector3 Color, Rendering.Color Ambient) _lastLight;
     private readonly List<ParticleBurst> _particleBursts = [];
     private PendingCapture? _capture;
 
-    /// <summary>Meshes the last drawn frame sent to the GPU (a capsule is three).</summary>
+    /// <summary>Meshes the last drawn frame sent to the GPU, after culling.</summary>
     public int LastMeshDraws { get; private set; }
+
+    /// <summary>Meshes of the last drawn frame left out because they were outside the view.</summary>
+    public int LastMeshesCulled { get; private set; }
+
+    /// <summary>Vertices the last drawn frame's meshes sent through the vertex shader.</summary>
+    public int LastMeshVertices { get; private set; }
 
     /// <summary>Seconds the last frame spent drawing, from the start of its render to the end of its drawing, without the pacing wait.</summary>
     public double LastRenderSeconds { get; private set; }
+
+    /// <summary>Where the last frame's drawing went, in seconds.</summary>
+    public RenderPhases LastRenderPhases { get; private set; }
 
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
     public FrameCapture? LastCapture { get; private set; }
@@ -65,6 +76,7 @@ public sealed partial class RaylibBackend
         // One more look at the devices between the frame's update and its drawing, so that a slow frame still has a
         // poll in its middle and a click during its update is not merged into one poll with its release.
         var renderStart = Rl.GetTime();
+        var (meshSeconds, worldEnd, overlayEnd) = (0.0, renderStart, renderStart);
         Rl.PollInputEvents();
         _input.Sample();
         ReadSize();
@@ -86,7 +98,11 @@ public sealed partial class RaylibBackend
                 var projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad, aspect, near, far);
                 Begin3D(view, projection);
                 in3D = true;
+                _lastView = (view, projection);
+                var meshesStart = Rl.GetTime();
                 DrawMeshes(camera);
+                Rlgl.DrawRenderBatchActive();
+                meshSeconds = Rl.GetTime() - meshesStart;
                 DrawLayers(RenderStage.World, RenderStage.World);
                 DrawParticles();
                 DrawLayers(RenderStage.Particles, RenderStage.Particles);
@@ -95,9 +111,11 @@ public sealed partial class RaylibBackend
                 End3D();
             }
 
+            worldEnd = Rl.GetTime();
             _context.BeginScreen();
             DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
             _context.EndScreen();
+            overlayEnd = Rl.GetTime();
             CaptureIfDue();
         }
         catch (Exception ex)
@@ -116,8 +134,12 @@ public sealed partial class RaylibBackend
         }
         finally
         {
+            var presentStart = Rl.GetTime();
             Rl.EndDrawing();
+            var presentEnd = Rl.GetTime();
+            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart);
             LastMeshDraws = _meshes.DrawCount;
+            LastMeshVertices = _meshes.VertexCount;
             LastRenderSeconds = Rl.GetTime() - renderStart;
             WaitForNextFrame();
         }
@@ -198,17 +220,14 @@ public sealed partial class RaylibBackend
         var light = _lights.Find(static l => l.Enabled);
         _lights.Clear();
         var ambient = World.FindFirst<SceneSettings>() is { Enabled: true } settings ? settings.AmbientColor : SceneSettings.DefaultAmbientColor;
-        if (light != null)
-        {
-            var dir = RightHanded.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, light.Transform.Rotation)));
-            var c = light.Color;
-            meshes.SetLight(dir, new Vector3(c.R, c.G, c.B) * light.Intensity, ambient);
-        }
-        else
-        {
-            meshes.SetLight(-Vector3.UnitY, Vector3.Zero, ambient);
-        }
+        _lastLight = light != null
+            ? (RightHanded.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, light.Transform.Rotation))), new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, ambient)
+            : (-Vector3.UnitY, Vector3.Zero, ambient);
+        meshes.SetLight(_lastLight.Direction, _lastLight.Color, _lastLight.Ambient);
 
+        // Only what the camera can see is drawn, and round shapes as coarse as their size on screen allows.
+        var view = ViewVolume.Of(camera, _width, _height);
+        var culled = 0;
         World.FindAll(_renderers);
         _transparent.Clear();
         var eye = camera.Transform.Position;
@@ -219,16 +238,26 @@ public sealed partial class RaylibBackend
                 continue;
             }
 
-            if (r.Color.A < 0.999f)
+            var world = r.Transform.LocalToWorld;
+            var (centre, reach, round) = MeshDetail.Bounds(r.Mesh, world);
+            if (!view.Sees(centre, reach))
             {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                culled++;
                 continue;
             }
 
-            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color);
+            var level = round > 0f ? MeshDetail.Choose(view.PixelsAcross(centre, reach, round)) : 0;
+            if (r.Color.A < 0.999f)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(eye, centre), level));
+                continue;
+            }
+
+            meshes.Draw(r.Mesh, world, r.Color, level);
         }
 
         _renderers.Clear();
+        LastMeshesCulled = culled;
         if (_transparent.Count == 0)
         {
             return;
@@ -238,9 +267,10 @@ public sealed partial class RaylibBackend
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in _transparent)
+        meshes.BeginTransparent();
+        foreach (var (r, _, level) in _transparent)
         {
-            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color);
+            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color, level);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -149,7 +149,7 @@ public sealed partial class RaylibBackend : HostBackend
 
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Msaa)
+        if (_options.Msaa && !SoftwareRasterizer.Expected(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri")))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

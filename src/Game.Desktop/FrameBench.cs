@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Storage;
 using Game.Main.Core.Components;
 using Game.Main.Core.Controllers;
 using Game.Main.Core.Objects;
+using Game.Main.Data;
 using Game.Main.Domain;
+using Game.Main.Internal;
 
 namespace Game.Desktop;
 
@@ -21,6 +25,38 @@ public static class FrameBench
     public const int WarmUpFrames = 600;
 
     private const int StartFrameLimit = 2000;
+
+    /// <summary>Mobs each character's saved base holds at the start: 8 bases × 4 and the road's make about 40.</summary>
+    public const int SavedMobsPerBase = 4;
+
+    /// <summary>
+    /// The save the benchmark plays from, in memory so a run neither reads nor changes the player's own: not a first
+    /// launch, the first tutorial step seen (it would hold the game paused), and every roster player and the user
+    /// with <see cref="SavedMobsPerBase"/> mobs of mixed kinds, so the scene is full from its first frame.
+    /// </summary>
+    public static KeyValueStore SeededStore(string contentRoot)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(UserSettingsCommonImpl.USER_SETTING_IS_BEFORE_LAUNCHED, 1);
+        store.SetInt(UserSettingsCommonImpl.USER_SETTING_TUTORIAL_SHOWN + "_" + TutorialStepModel.BaseNameOf(TutorialStepType.BASIC), 1);
+        var ids = new List<string> { UserSettingsCommonImpl.DefaultPlayerId };
+        using (var roster = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, "data", "players_source.asset.json"))))
+        {
+            foreach (var player in roster.RootElement.GetProperty("fields").GetProperty("Players").EnumerateArray())
+            {
+                ids.Add(player.GetProperty("ID").GetString()!);
+            }
+        }
+
+        var kinds = Enum.GetValues<MobType>();
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var mobs = Enumerable.Range(0, SavedMobsPerBase).Select(k => kinds[((i * SavedMobsPerBase) + k) % kinds.Length]).ToList();
+            store.SetString(ProgressSaverService.PROGRESS_MOBS + "_" + ids[i], CommonUtils.MobsToJson(mobs));
+        }
+
+        return store;
+    }
 
 #pragma warning disable RS0030 // a benchmark reads the wall clock; the game never does
     public static int Run(EngineHost host, RaylibBackend? window, int frames, TextWriter output)
@@ -48,6 +84,9 @@ public static class FrameBench
         var times = new double[frames];
         var draws = new double[frames];
         var meshes = new int[frames];
+        var culled = new int[frames];
+        var phases = new RenderPhases[frames];
+        var vertices = new int[frames];
         var gcBefore = GC.CollectionCount(0);
         var allocBefore = GC.GetTotalAllocatedBytes(false);
         var threadBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -63,6 +102,9 @@ public static class FrameBench
             last = end;
             draws[i] = (window?.LastRenderSeconds ?? 0) * 1000.0;
             meshes[i] = window?.LastMeshDraws ?? 0;
+            culled[i] = window?.LastMeshesCulled ?? 0;
+            phases[i] = window?.LastRenderPhases ?? default;
+            vertices[i] = window?.LastMeshVertices ?? 0;
         }
 
         var threadAlloc = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames;
@@ -78,7 +120,8 @@ public static class FrameBench
         output.WriteLine(string.Create(line, $"bench: frame median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, max {times.Max():F3} ms, {1000.0 / Percentile(times, 0.5):F1} fps at the median"));
         if (window != null)
         {
-            output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame"));
+            output.WriteLine(string.Create(line, $"bench: drawing by part, median ms: meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.5):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.5):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.5):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.5):F3}"));
+            output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame ({Median(vertices)} vertices, {Median(culled)} outside the view left out)"));
         }
 
         output.WriteLine(string.Create(line, $"bench: allocation {threadAlloc / 1024.0:F2} KB per frame on the main thread, {allAlloc / 1024.0:F2} KB on all threads, {collections} gen-0 collections"));
@@ -86,10 +129,12 @@ public static class FrameBench
 
         if (window != null)
         {
-            var bare = window.RunBareLoop(Median(meshes), frames + 60)[60..];
+            var lastMeshes = window.LastMeshDraws;
+            var lastVertices = window.LastMeshVertices;
+            var bare = window.RunBareLoop(frames + 60)[60..];
             var bareFrames = bare.Select(b => b.Frame * 1000.0).ToArray();
             var bareDraws = bare.Select(b => b.Draw * 1000.0).ToArray();
-            output.WriteLine(string.Create(line, $"bench: bare loop, {Median(meshes)} cubes: frame median {Percentile(bareFrames, 0.5):F3} ms, p99 {Percentile(bareFrames, 0.99):F3} ms; drawing median {Percentile(bareDraws, 0.5):F3} ms, p99 {Percentile(bareDraws, 0.99):F3} ms"));
+            output.WriteLine(string.Create(line, $"bench: bare loop, the last frame's {lastMeshes} meshes ({lastVertices} vertices) alone: frame median {Percentile(bareFrames, 0.5):F3} ms, p99 {Percentile(bareFrames, 0.99):F3} ms; drawing median {Percentile(bareDraws, 0.5):F3} ms, p99 {Percentile(bareDraws, 0.99):F3} ms"));
         }
 
         return Program.ExitOk;

@@ -217,9 +217,15 @@ public static class Program
                 ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
                 : isBotsMatch
                 ? BotsMatchScene.Options(GameBoot.Options(content, backend, audio, options.Seed), content)
+                : options.BenchFrames != null
+                ? GameBoot.Options(content, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
                 : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
 
         using var host = new EngineHost(WithFrameCap(hostOptions));
+
+        // The run only reports how many errors it logged; the bots write an info line for much of what they do, and
+        // keeping every one would grow without end over a long session.
+        host.Log.Capacity = 1000;
         if (options.Offline)
         {
             Engine.Platform.Platform.OverrideReachability(NetworkReachability.NotReachable);
@@ -259,7 +265,7 @@ public static class Program
         }
 
         var real = (Environment.TickCount64 - started) / 1000.0;
-        var errors = host.Log.Errors.Count;
+        var errors = host.Log.ErrorCount;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames: {Time.UnscaledTime:F2} s of game time in {real:F2} s of real time, {errors} error lines"));
 
         if (window == null || screenshot == null)

@@ -35,8 +35,20 @@ public sealed partial class Animator
         }
     }
 
+    // A plain loop: this runs for every curve of every blending animator each frame, and a lambda over `like`
+    // would allocate its closure each time.
     private static AnimationCurveDef? FindCurve(AnimationClip clip, AnimationCurveDef like)
-        => clip.Curves.FirstOrDefault(c => c.Path == like.Path && c.Property == like.Property);
+    {
+        foreach (var c in clip.Curves)
+        {
+            if (c.Path == like.Path && c.Property == like.Property)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Normalized 0..1 time inside the clip: wrapped when looping, clamped otherwise.</summary>
     private float ClipTime(AnimatorStateDef s, double time)

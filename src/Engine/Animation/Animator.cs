@@ -236,7 +236,7 @@ public sealed partial class Animator : Component
             }
         }
 
-        var target = _controller!.States.First(s => s.Name == t.To);
+        var target = StateNamed(t.To);
         if (t.Duration > 0)
         {
             _fadeFrom = _state;
@@ -316,4 +316,18 @@ public sealed partial class Animator : Component
     }
 
     private AnimationClip? FindClip(string name) => _controller!.Clips.GetValueOrDefault(name);
+
+    // A loop, not a lambda over the transition: its closure would be made on every TryFire call, fired or not.
+    private AnimatorStateDef StateNamed(string name)
+    {
+        foreach (var s in _controller!.States)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        throw new InvalidOperationException($"animator controller has no state '{name}'");
+    }
 }

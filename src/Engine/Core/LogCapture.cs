@@ -1,10 +1,32 @@
 namespace Engine.Core;
 
-/// <summary>Records every entry for tests: level, exact text, frame and context.</summary>
+/// <summary>
+/// Records entries for tests: level, exact text, frame and context. By default it keeps every entry; with a
+/// <see cref="Capacity"/> it keeps only the newest ones (a long run writes an info line for much of what happens),
+/// while <see cref="ErrorCount"/> and <see cref="WarningCount"/> go on counting everything ever written.
+/// </summary>
 public sealed class LogCapture : ILogSink
 {
     private readonly object _gate = new();
-    private readonly List<LogEntry> _entries = [];
+    private readonly Queue<LogEntry> _entries = new();
+    private int _capacity = int.MaxValue;
+    private int _errorCount;
+    private int _warningCount;
+
+    /// <summary>The most entries kept; the oldest go first. Lowering it drops the surplus at once.</summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            lock (_gate)
+            {
+                _capacity = value;
+                Trim();
+            }
+        }
+    }
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -21,6 +43,30 @@ public sealed class LogCapture : ILogSink
 
     public IReadOnlyList<LogEntry> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).ToArray();
 
+    /// <summary>Errors written since the start or the last <see cref="Clear"/>, also those no longer kept.</summary>
+    public int ErrorCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _errorCount;
+            }
+        }
+    }
+
+    /// <summary>Warnings written since the start or the last <see cref="Clear"/>, also those no longer kept.</summary>
+    public int WarningCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _warningCount;
+            }
+        }
+    }
+
     public bool Contains(string text) => Entries.Any(e => e.Text == text);
 
     public bool ContainsFragment(string fragment) => Entries.Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
@@ -30,6 +76,8 @@ public sealed class LogCapture : ILogSink
         lock (_gate)
         {
             _entries.Clear();
+            _errorCount = 0;
+            _warningCount = 0;
         }
     }
 
@@ -37,7 +85,25 @@ public sealed class LogCapture : ILogSink
     {
         lock (_gate)
         {
-            _entries.Add(entry);
+            if (entry.Level == LogLevel.Error)
+            {
+                _errorCount++;
+            }
+            else if (entry.Level == LogLevel.Warning)
+            {
+                _warningCount++;
+            }
+
+            _entries.Enqueue(entry);
+            Trim();
+        }
+    }
+
+    private void Trim()
+    {
+        while (_entries.Count > _capacity)
+        {
+            _entries.Dequeue();
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class Transform
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    private int _worldVersion;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -200,6 +201,33 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>
+    /// Changes each time the world pose is recomputed after a write to this transform or above it, so a cache of
+    /// something placed by the pose (a collider's world shape) can tell at once that it still holds.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            ThreadGuard.Check(GameObject, "Transform.WorldVersion");
+            Clean();
+            return _worldVersion;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="WorldVersion"/> without the thread check, for engine code already on the main thread that reads
+    /// it for every collider of a query.
+    /// </summary>
+    internal int WorldVersionUnchecked
+    {
+        get
+        {
+            Clean();
+            return _worldVersion;
+        }
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -280,6 +308,7 @@ public sealed partial class Transform
             _lossyScale = _parent._lossyScale * _localScale;
         }
 
+        _worldVersion++;
         _dirty = false;
     }
 }

@@ -136,6 +136,13 @@ internal sealed class BodySolver
                     continue;
                 }
 
+                // The solver moves no kinematic body, so a joint between two of them (a ragdoll before its release)
+                // has nothing to do.
+                if (j.A.Kinematic && (j.B is null || j.B.Kinematic))
+                {
+                    continue;
+                }
+
                 SolveJoint(j);
             }
 

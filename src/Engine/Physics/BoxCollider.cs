@@ -13,6 +13,8 @@ public sealed class BoxCollider : Collider
 
     private protected override ShapeParams Params => new(Center, Size, 0f, 0f, 0);
 
+    private protected override bool HasParams(in ShapeParams seen) => seen.Center == Center && seen.Size == Size;
+
     private protected override Shape ComputeShape(Transform transform)
         => Shape.Box(transform.TransformPoint(Center), transform.Rotation, Vector3.Abs(Size) * 0.5f * Vector3.Abs(transform.LossyScale));
 }

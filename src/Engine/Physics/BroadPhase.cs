@@ -10,6 +10,7 @@ internal sealed class BroadPhase
     private Entry[] _entries = new Entry[64];
     private int[] _order = new int[64];
     private int[] _active = new int[64];
+    private int[] _others = new int[64];
     private int _count;
 
     public int Count => _count;
@@ -22,6 +23,7 @@ internal sealed class BroadPhase
             var size = Math.Max(count, _entries.Length * 2);
             Array.Resize(ref _entries, size);
             Array.Resize(ref _active, size);
+            Array.Resize(ref _others, size);
             var order = new int[size];
             Array.Copy(_order, order, _count);
             _order = order;
@@ -48,7 +50,13 @@ internal sealed class BroadPhase
     public void FindPairs<TState>(ref TState state, PairHandler<TState> onPair)
     {
         SortOrder();
-        var activeCount = 0;
+
+        // Two sweep lists: entries that ask for pairs, and the rest. A new entry is tested against the first list
+        // always and against the second only when it asks for pairs itself, so the many pairs of plain solids
+        // (walls standing on the ground) are never looked at. The second list is pruned only when it is walked;
+        // an entry left in it past its end on X fails the same test it would have been pruned by.
+        var pairersCount = 0;
+        var othersCount = 0;
         for (var k = 0; k < _count; k++)
         {
             var i = _order[k];
@@ -58,35 +66,48 @@ internal sealed class BroadPhase
                 continue;
             }
 
-            var w = 0;
-            for (var a = 0; a < activeCount; a++)
+            pairersCount = Sweep(ref state, onPair, i, e, _active, pairersCount);
+            if (e.WantsPairs)
             {
-                var j = _active[a];
-                ref readonly var o = ref _entries[j];
-                if (o.Max.X < e.Min.X)
-                {
-                    continue;
-                }
+                othersCount = Sweep(ref state, onPair, i, e, _others, othersCount);
+                _active[pairersCount++] = i;
+            }
+            else
+            {
+                _others[othersCount++] = i;
+            }
+        }
+    }
 
-                _active[w++] = j;
-                if ((e.WantsPairs || o.WantsPairs)
-                    && o.Min.Y <= e.Max.Y && e.Min.Y <= o.Max.Y
-                    && o.Min.Z <= e.Max.Z && e.Min.Z <= o.Max.Z)
-                {
-                    if (i < j)
-                    {
-                        onPair(ref state, i, j);
-                    }
-                    else
-                    {
-                        onPair(ref state, j, i);
-                    }
-                }
+    /// <summary>Reports <paramref name="e"/> with each entry of <paramref name="list"/> it overlaps; drops those it has passed.</summary>
+    private int Sweep<TState>(ref TState state, PairHandler<TState> onPair, int i, in Entry e, int[] list, int count)
+    {
+        var w = 0;
+        for (var a = 0; a < count; a++)
+        {
+            var j = list[a];
+            ref readonly var o = ref _entries[j];
+            if (o.Max.X < e.Min.X)
+            {
+                continue;
             }
 
-            activeCount = w;
-            _active[activeCount++] = i;
+            list[w++] = j;
+            if (o.Min.Y <= e.Max.Y && e.Min.Y <= o.Max.Y
+                && o.Min.Z <= e.Max.Z && e.Min.Z <= o.Max.Z)
+            {
+                if (i < j)
+                {
+                    onPair(ref state, i, j);
+                }
+                else
+                {
+                    onPair(ref state, j, i);
+                }
+            }
         }
+
+        return w;
     }
 
     private void SortOrder()

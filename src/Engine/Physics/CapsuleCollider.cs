@@ -17,6 +17,8 @@ public sealed class CapsuleCollider : Collider
 
     private protected override ShapeParams Params => new(Center, default, Radius, Height, (int)Axis);
 
+    private protected override bool HasParams(in ShapeParams seen) => seen.Center == Center && seen.Radius == Radius && seen.Height == Height && seen.Axis == (int)Axis;
+
     private protected override Shape ComputeShape(Transform transform)
     {
         var scale = transform.LossyScale;

@@ -53,6 +53,8 @@ public sealed class CharacterMover : Collider
 
     private protected override ShapeParams Params => new(Center, default, Radius, Height, 0);
 
+    private protected override bool HasParams(in ShapeParams seen) => seen.Center == Center && seen.Radius == Radius && seen.Height == Height;
+
     private protected override Shape ComputeShape(Transform transform)
         => Settings(transform).At(transform.TransformPoint(Center));
 }

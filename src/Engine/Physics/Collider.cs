@@ -12,7 +12,8 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps and blocks nothing.</summary>
     public bool IsTrigger;
 
-    private Matrix4x4 _poseSeen;
+    private Transform? _transform;
+    private int _poseSeen;
     private ShapeParams _paramsSeen;
     private bool _hasShape;
     private bool _triggerSeen;
@@ -24,6 +25,17 @@ public abstract class Collider : Component
 
     /// <summary>World-space box around the collider at its current pose.</summary>
     public Bounds Bounds
+    {
+        get
+        {
+            ThreadGuard.Check(GameObject, "Collider.Bounds");
+            Refresh();
+            return _bounds;
+        }
+    }
+
+    /// <summary><see cref="Bounds"/> for the physics module's own loops, which run on the main thread.</summary>
+    internal Bounds BoundsUnchecked
     {
         get
         {
@@ -51,6 +63,9 @@ public abstract class Collider : Component
     }
 
     internal List<Collider>? IgnoredWith { get; set; }
+
+    /// <summary>Bumped each time the world shape is rebuilt; the same number means the same shape.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>The rigid body on the same object, when there is one; set by the body.</summary>
     internal RigidBody? AttachedBody { get; set; }
@@ -80,6 +95,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary><see cref="WorldShape"/> without the copy, for the trigger test of every candidate pair.</summary>
+    internal ref readonly Shape WorldShapeRef
+    {
+        get
+        {
+            Refresh();
+            return ref _shape;
+        }
+    }
+
     /// <summary>True for shapes that belong to a dynamic body: movers and queries of solids skip those.</summary>
     internal bool OnDynamicBody => AttachedBody is { IsKinematic: false, TakesPart: true };
 
@@ -89,12 +114,16 @@ public abstract class Collider : Component
     /// <summary>The designer values the shape depends on; a change rebuilds the cached world shape.</summary>
     private protected abstract ShapeParams Params { get; }
 
+    /// <summary>Whether the designer values still are <paramref name="seen"/>: <see cref="Params"/> compared field by field, without building it.</summary>
+    private protected abstract bool HasParams(in ShapeParams seen);
+
     private void Refresh()
     {
-        var t = GameObject.Transform;
-        var pose = t.LocalToWorld;
-        var p = Params;
-        if (_hasShape && pose == _poseSeen && p == _paramsSeen)
+        // An object keeps its transform for life. Physics reaches colliders on the main thread only (its entry
+        // points and the public members check), so every query can read the pose without a check per collider.
+        var t = _transform ??= GameObject.Transform;
+        var pose = t.WorldVersionUnchecked;
+        if (_hasShape && pose == _poseSeen && HasParams(_paramsSeen))
         {
             return;
         }
@@ -102,8 +131,9 @@ public abstract class Collider : Component
         _shape = ComputeShape(t);
         _bounds = _shape.Bounds;
         _poseSeen = pose;
-        _paramsSeen = p;
+        _paramsSeen = Params;
         _hasShape = true;
+        ShapeVersion++;
     }
 
     protected override void Awake() => PhysicsModule.Ensure(GameObject.Scene!.Host);

@@ -41,7 +41,7 @@ public sealed partial class PhysicsModule
             foreach (var component in list)
             {
                 if (!IsLive(component, scene, out var c)
-                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.Bounds.Intersects(box))
+                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.BoundsUnchecked.Intersects(box))
                 {
                     continue;
                 }
@@ -74,7 +74,7 @@ public sealed partial class PhysicsModule
             foreach (var component in list)
             {
                 if (!IsLive(component, scene, out var c)
-                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.Bounds, origin, dir, best))
+                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.BoundsUnchecked, origin, dir, best))
                 {
                     continue;
                 }
@@ -168,7 +168,7 @@ public sealed partial class PhysicsModule
                     continue;
                 }
 
-                if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.Bounds.Intersects(region) || Ignored(mover, c)
+                if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.BoundsUnchecked.Intersects(region) || Ignored(mover, c)
                     || IsCarriedBy(c.GameObject.Transform, t))
                 {
                     continue;

@@ -13,6 +13,12 @@ public sealed partial class PhysicsModule
     private List<TriggerPair> _previous = [];
     private List<TriggerPair> _current = [];
 
+    // The narrow-phase answers of the last step's candidate pairs that hold a box, by (lower id, higher id). A box
+    // test is the dearest, and most such pairs (a zone on the floor, a pile in its place) keep both shapes from one
+    // step to the next; only the pairs seen this step are carried on, so nothing piles up.
+    private Dictionary<(long, long), NarrowAnswer> _narrowSeen = [];
+    private Dictionary<(long, long), NarrowAnswer> _narrowNext = [];
+
     private enum TriggerEvent
     {
         Enter,
@@ -32,12 +38,14 @@ public sealed partial class PhysicsModule
         for (var i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
-            _broad.Set(i, c.Bounds, c.IsTrigger, enabled: true);
+            _broad.Set(i, c.BoundsUnchecked, c.IsTrigger, enabled: true);
         }
 
         _current.Clear();
         var self = this;
         _broad.FindPairs(ref self, _onCandidate);
+        (_narrowSeen, _narrowNext) = (_narrowNext, _narrowSeen);
+        _narrowNext.Clear();
         CollectionsMarshal.AsSpan(_current).Sort(_pairOrder);
 
         _exits.Clear();
@@ -101,7 +109,7 @@ public sealed partial class PhysicsModule
             return;
         }
 
-        if (!Geometry.Overlaps(ca.WorldShape, cb.WorldShape))
+        if (!Touch(ca, cb))
         {
             return;
         }
@@ -110,6 +118,27 @@ public sealed partial class PhysicsModule
         var trigger = aIsTrigger ? ca : cb;
         var other = aIsTrigger ? cb : ca;
         _current.Add(new TriggerPair(trigger, other, trigger.Epoch, other.Epoch));
+    }
+
+    /// <summary>Whether the two shapes overlap; a pair with a box reuses last step's answer while neither shape changed.</summary>
+    private bool Touch(Collider a, Collider b)
+    {
+        ref readonly var sa = ref a.WorldShapeRef;
+        ref readonly var sb = ref b.WorldShapeRef;
+        if (sa.Kind != ShapeKind.Box && sb.Kind != ShapeKind.Box)
+        {
+            return Geometry.Overlaps(sa, sb);
+        }
+
+        var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        var (va, vb) = a.Id < b.Id ? (a.ShapeVersion, b.ShapeVersion) : (b.ShapeVersion, a.ShapeVersion);
+        if (!_narrowSeen.TryGetValue(key, out var seen) || seen.VersionA != va || seen.VersionB != vb)
+        {
+            seen = new NarrowAnswer(va, vb, Geometry.Overlaps(sa, sb));
+        }
+
+        _narrowNext[key] = seen;
+        return seen.Overlaps;
     }
 
     private static void Deliver(in TriggerPair pair, TriggerEvent kind)
@@ -157,4 +186,6 @@ public sealed partial class PhysicsModule
             }
         }
     }
+
+    private readonly record struct NarrowAnswer(int VersionA, int VersionB, bool Overlaps);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -164,16 +165,23 @@ public sealed partial class PhysicsModule : EngineModule
     {
         _previous.Clear();
         _current.Clear();
+        _narrowSeen.Clear();
+        _narrowNext.Clear();
         _live.Clear();
         _simBodies.Clear();
         _simJoints.Clear();
     }
 
-    /// <summary>A registered collider of the loaded scene that takes part now; the registry already checked the rest.</summary>
+    /// <summary>
+    /// A registered collider of the loaded scene that takes part now; the registry already checked the rest. Only
+    /// for components of the registry's collider lists, which hold colliders and nothing else, so the cast is free.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsLive(Component component, Scene scene, [NotNullWhen(true)] out Collider? collider)
     {
-        if (component is Collider c && c.EnabledFlag && ComponentRegistry.Counts(c, scene))
+        Debug.Assert(component is Collider, "a collider list of the registry holds another component");
+        var c = Unsafe.As<Collider>(component);
+        if (c.EnabledFlag && ComponentRegistry.Counts(c, scene))
         {
             collider = c;
             return true;

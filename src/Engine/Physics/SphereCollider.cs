@@ -12,6 +12,8 @@ public sealed class SphereCollider : Collider
 
     private protected override ShapeParams Params => new(Center, default, Radius, 0f, 0);
 
+    private protected override bool HasParams(in ShapeParams seen) => seen.Center == Center && seen.Radius == Radius;
+
     private protected override Shape ComputeShape(Transform transform)
         => Shape.Sphere(transform.TransformPoint(Center), MathF.Max(0f, Radius) * MaxAbs(transform.LossyScale));
 }

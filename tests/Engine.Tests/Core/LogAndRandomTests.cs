@@ -25,6 +25,29 @@ public sealed class LogAndRandomTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_with_a_capacity_keeps_the_newest_lines_and_still_counts_every_error()
+    {
+        _host.Log.Capacity = 3;
+        Log.Error("first error");
+        Log.Warning("a warning");
+        for (var i = 0; i < 10; i++)
+        {
+            Log.Info($"line {i}");
+        }
+
+        Assert.Equal(["line 7", "line 8", "line 9"], _host.Log.Entries.Select(e => e.Text));
+        Assert.Empty(_host.Log.Errors);
+        Assert.Equal(1, _host.Log.ErrorCount);
+        Assert.Equal(1, _host.Log.WarningCount);
+
+        _host.Log.Capacity = 1;
+        Assert.Equal("line 9", Assert.Single(_host.Log.Entries).Text);
+        _host.Log.Clear();
+        Assert.Equal(0, _host.Log.ErrorCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _host.Log.Capacity = 0);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_sequence_and_int_ranges_exclude_the_max()
     {
         Rng.Seed(42);

@@ -150,6 +150,69 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_crowd_of_moving_spheres_reports_exactly_the_trigger_pairs_that_touch()
+    {
+        // Triggers among many plain solids, shuffled every step: the sweep must find each touching pair that has a
+        // trigger in it, and no pair of two solids.
+        using var host = StepHost();
+        var spheres = Enumerable.Range(0, 60).Select(i => Add<SphereCollider>($"s{i}", default, c =>
+        {
+            c.Radius = Rng.Range(0.3f, 1.8f);
+            c.IsTrigger = i % 4 == 0;
+        }, log: true)).ToList();
+        for (var step = 1; step <= 6; step++)
+        {
+            foreach (var s in spheres)
+            {
+                s.Transform.Position = new Vector3(Rng.Range(0f, 30f), Rng.Range(0f, 4f), Rng.Range(0f, 6f));
+            }
+
+            var expected = new List<string>();
+            foreach (var a in spheres)
+            {
+                foreach (var b in spheres)
+                {
+                    if (!ReferenceEquals(a, b) && (a.IsTrigger || b.IsTrigger)
+                        && Vector3.Distance(a.Transform.Position, b.Transform.Position) < a.Radius + b.Radius)
+                    {
+                        expected.Add($"{a.GameObject.Name}.Stay({b.GameObject.Name})@{step}");
+                    }
+                }
+            }
+
+            host.RunFrames(1);
+            var stays = Take().Where(l => l.Contains(".Stay(", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+            Assert.Equal(expected.Order(StringComparer.Ordinal), stays);
+        }
+    }
+
+    [Fact]
+    public void A_box_zone_that_grows_shrinks_or_turns_in_place_is_tested_again_against_the_box_beside_it()
+    {
+        // A diamond (a square turned 45 degrees) whose bounding box takes in the crate by its corner, while the two
+        // boxes themselves stay apart: the pair is looked at every step, and must be tested again on each change.
+        using var host = StepHost();
+        var zone = Zone(new Vector3(0f, 1f, 0f));
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Add<BoxCollider>("crate", new Vector3(1.2f, 1f, 1.2f), b => b.Size = new Vector3(0.5f), log: true);
+        host.RunFrames(2);
+        Assert.Empty(Take());
+
+        zone.Size = new Vector3(2.8f);
+        host.RunFrames(1);
+        Assert.Equal(["zone.Enter(crate)@3", "crate.Enter(zone)@3", "zone.Stay(crate)@3", "crate.Stay(zone)@3"], Take());
+
+        zone.Size = new Vector3(2f);
+        host.RunFrames(2);
+        Assert.Equal(["zone.Exit(crate)@4", "crate.Exit(zone)@4"], Take());
+
+        // Turned back square, its corner reaches the crate's.
+        zone.Transform.Rotation = Quaternion.Identity;
+        host.RunFrames(1);
+        Assert.Equal(["zone.Enter(crate)@6", "crate.Enter(zone)@6", "zone.Stay(crate)@6", "crate.Stay(zone)@6"], Take());
+    }
+
+    [Fact]
     public void A_throwing_trigger_callback_is_logged_and_the_other_side_still_hears()
     {
         using var host = StepHost();

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Platform.Analytics;
 
 namespace Engine.Tests.Platform;
@@ -21,5 +22,20 @@ public sealed class AnalyticsTests : SdkFixture
         var lines = File.ReadAllLines(Path.Combine(Host.DataFolder, "analytics.log"));
         Assert.Equal(3, lines.Length);
         Assert.Equal("""{"frame":0,"sdk":"events","name":"rebirth_completed","params":{"rebirth_level":"3"}}""", lines[1]);
+    }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_newest_events_in_memory_and_every_one_in_the_file()
+    {
+        var total = History<AnalyticsEvent>.Limit + 10;
+        for (var i = 0; i < total; i++)
+        {
+            EventAnalytics.LogEvent("glimmoid_purchased", new Parameter("n", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        var events = Sdk.Analytics.Events;
+        Assert.Equal(History<AnalyticsEvent>.Limit, events.Count);
+        Assert.Equal(("10", (total - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (events[0]["n"], events[^1]["n"]));
+        Assert.Equal(total, File.ReadAllLines(Path.Combine(Host.DataFolder, "analytics.log")).Length);
     }
 }

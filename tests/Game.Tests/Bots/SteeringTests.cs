@@ -117,4 +117,29 @@ public sealed class SteeringTests
         arena.Host.RunFrames(5);
         Assert.Equal(count, body.Moves.Count);
     }
+
+    [Fact]
+    public void A_bot_a_step_short_of_a_corner_heads_for_the_next_one_so_it_does_not_swing_across_the_corner_for_good()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", new Vector3(-3, 0, 3), 30);
+        arena.AddBase(Vector3.Zero, owner: body);
+        var outside = new Vector3(0, 0, 20);
+
+        // Out through the gate: the way turns at the ends of the front wall.
+        steering.MoveToPosition(outside, null);
+        var corners = steering.Path.Corners.ToList();
+        Assert.True(corners.Count >= 3, $"corners {string.Join(", ", corners)}");
+
+        // Four centimetres before the first turn, as a refresh can find a bot that is walking round it.
+        var shortOf = corners[1] - (Vector3.Normalize(corners[1] - corners[0]) * 0.04f);
+        body.Transform.Position = shortOf;
+        steering.StopMove();
+        steering.MoveToPosition(outside, null);
+        arena.Host.RunFrames(1);
+
+        var onward = Vector3.Normalize(steering.Path.Corners[2] - shortOf);
+        Assert.True(Vector3.Dot(body.LastMove.Direction, onward) > 0.99f, $"heads {body.LastMove.Direction}, onward {onward}");
+        Assert.Empty(arena.Errors);
+    }
 }

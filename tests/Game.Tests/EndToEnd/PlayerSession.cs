@@ -4,6 +4,8 @@ using Engine.Platform.Ads;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Game.Main.Domain;
+using Game.Main.Internal;
 using Game.Tests.Boot;
 
 namespace Game.Tests.EndToEnd;
@@ -12,16 +14,37 @@ namespace Game.Tests.EndToEnd;
 /// One sitting of a player at the real game: the shipped content from the preloader on, the real frame loop, and
 /// only what a player does (clicks where a button is drawn, keys) and sees (the texts on screen, the save).
 /// </summary>
-internal sealed class PlayerSession : IDisposable
+internal sealed partial class PlayerSession : IDisposable
 {
-    public PlayerSession(KeyValueStore? save = null, Action<PlayerSession>? beforeStart = null)
+    public PlayerSession(KeyValueStore? save = null, Action<PlayerSession>? beforeStart = null, int seed = 1)
     {
         Save = save ?? new InMemoryKeyValueStore();
-        Game = new GameHost(store: Save);
+        Game = new GameHost(store: Save, seed: seed);
         beforeStart?.Invoke(this);
     }
 
     public GameHost Game { get; }
+
+    /// <summary>
+    /// The save of a player who has played before: the first-run hints seen, and, when given, the money and the
+    /// glimmoids at home, stored under the default player's keys as the game stores them.
+    /// </summary>
+    public static KeyValueStore ReturningPlayersSave(int? money = null, params MobType[] mobsAtHome)
+    {
+        var save = new InMemoryKeyValueStore();
+        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        if (money is { } amount)
+        {
+            save.SetInt("progress_money_Player1", amount);
+        }
+
+        if (mobsAtHome.Length > 0)
+        {
+            save.SetString("progress_mobs_Player1", System.Text.Json.JsonSerializer.Serialize(new { ListString = mobsAtHome.Select(m => m.ToString()) }));
+        }
+
+        return save;
+    }
 
     public KeyValueStore Save { get; }
 
@@ -39,7 +62,38 @@ internal sealed class PlayerSession : IDisposable
     public int AdsClosed { get; private set; }
 
     public void WaitForScene(string scene, double seconds = 30)
-        => Game.Host.RunUntil(() => CloseAnyAd() && Scene == scene && !SceneLoader.IsSwitchPending, (int)(seconds * 60));
+        => RunThroughStartUp(() => CloseAnyAd() && Scene == scene && !SceneLoader.IsSwitchPending, seconds, $"the scene {scene}");
+
+    /// <summary>Waits through the loading screen until the user's character stands in the game scene and the world moves.</summary>
+    public void WaitToPlay(double seconds = 30)
+    {
+        WaitForScene(GameLevelType.GAME_SCENE, seconds);
+        RunThroughStartUp(() => CloseAnyAd() && LevelUtils.FindPlayer() != null && Time.TimeScale > 0, seconds, "the user's character in a moving world");
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/>. Start-up does part of its work on a worker thread, which a busy
+    /// machine can keep waiting while the frames race on, so the wait also allows as many seconds of the clock.
+    /// </summary>
+    private void RunThroughStartUp(Func<bool> condition, double seconds, string what)
+    {
+        var frames = (int)(seconds * 60);
+        var started = Environment.TickCount64;
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame >= frames)
+            {
+                if (Environment.TickCount64 - started > seconds * 1000)
+                {
+                    throw new TimeoutException($"waited {seconds} s for {what} in vain; the screen shows: {string.Join(" | ", Texts)}");
+                }
+
+                Thread.Sleep(1);
+            }
+
+            Game.Host.RunFrames(1);
+        }
+    }
 
     /// <summary>Plays on until <paramref name="text"/> is on screen, at most <paramref name="seconds"/> of frames.</summary>
     public void WaitToSee(string text, double seconds = 10)
@@ -52,6 +106,26 @@ internal sealed class PlayerSession : IDisposable
         {
             throw new TimeoutException($"'{text}' did not come up within {seconds} s; the screen shows: {string.Join(" | ", Texts)}");
         }
+    }
+
+    /// <summary>
+    /// Plays on until <paramref name="find"/> answers something, and gives it; fails after <paramref name="seconds"/>
+    /// naming <paramref name="what"/> the player was waiting for.
+    /// </summary>
+    public T RunUntilSeen<T>(Func<T?> find, string what, double seconds = 10)
+        where T : class
+    {
+        T? found = null;
+        try
+        {
+            Game.Host.RunUntil(() => CloseAnyAd() && (found = find()) != null, (int)(seconds * 60));
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"waited {seconds} s for {what} in vain");
+        }
+
+        return found!;
     }
 
     public void Play(double seconds)

@@ -19,6 +19,12 @@ public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int FramesPerMinute = 60 * 60;
 
+    /// <summary>
+    /// What the live world may add between the middle and the end: a few dozen more mobs and their labels. A log
+    /// kept whole grew by about 2 MB a minute; a steady hour moves by a few hundred KB either way.
+    /// </summary>
+    private const long MemoryAllowance = 1L << 20;
+
     [Fact]
     public void The_game_left_running_keeps_its_books_straight_with_no_errors_and_flat_memory()
     {
@@ -28,28 +34,30 @@ public sealed class SoakTests(ITestOutputHelper output)
         save.SetInt("user_settings_tutorial_shown_Basic", 1);
         using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230, store: save);
         game.Host.RunFrames(2);
+
+        // The bots log a line for every avoidance they steer; an hour of them kept whole would be the growth this
+        // test looks for. Errors are still counted, every one.
+        game.Host.Log.Capacity = 1000;
         var progress = game.Scene.Resolve<ICharacterProgress>();
         var rebirths = 0;
         game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new RebirthCounter(() => rebirths++));
         var characters = World.FindAll<GameCharacter>();
         Assert.Equal(8, characters.Count);
 
-        var rows = new List<string> { $"time scale {Time.TimeScale}, {game.AllObjects().Count} objects at the start" };
-        long memoryAtFirstMinute = 0;
+        var memoryAtStart = GC.GetTotalMemory(forceFullCollection: true);
+        var rows = new List<string> { string.Create(CultureInfo.InvariantCulture, $"time scale {Time.TimeScale}, {game.AllObjects().Count} objects and {memoryAtStart / 1024 / 1024.0:F1} MB managed at the start") };
+        var memoryByMinute = new long[minutes + 1];
         var maxObjects = 0;
         var started = Environment.TickCount64;
         for (var minute = 1; minute <= minutes; minute++)
         {
             game.Host.RunFrames(FramesPerMinute);
-            Assert.Empty(game.Errors);
+            Assert.True(game.Host.Log.ErrorCount == 0, $"minute {minute}: {game.Host.Log.ErrorCount} errors, the newest: {string.Join(" | ", game.Errors)}");
             CheckBooks(progress, minute);
             var objects = game.AllObjects().Count;
             maxObjects = Math.Max(maxObjects, objects);
             var memory = GC.GetTotalMemory(forceFullCollection: true);
-            if (minute == 1)
-            {
-                memoryAtFirstMinute = memory;
-            }
+            memoryByMinute[minute] = memory;
 
             var money = World.FindAll<GameCharacter>().Sum(c => (long)c.GetProgress().Money);
             rows.Add(string.Create(CultureInfo.InvariantCulture, $"minute {minute}: {objects} objects, {World.FindAll<GameMob>().Count} mobs, {memory / 1024 / 1024.0:F1} MB managed, money {money}, rebirths {rebirths}"));
@@ -58,7 +66,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         var real = (Environment.TickCount64 - started) / 1000.0;
         Assert.True(Time.GameTime > minutes * 60 * 0.9, $"the game stood still: {Time.GameTime:F0} s of game time in {minutes} minutes");
         var memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
-        rows.Add(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes} min of game time in {real:F1} s ({minutes * 60 / real:F0}x real time), {game.Errors.Count} errors, objects at most {maxObjects}, managed memory {memoryAtFirstMinute / 1024 / 1024.0:F1} MB at minute 1 and {memoryAtEnd / 1024 / 1024.0:F1} MB at the end, {rebirths} rebirths"));
+
+        // Once the bases have filled the world holds steady, so the second half of the run must not grow: the
+        // middle minute (the first one of a short run) against the end, with room for the mobs on the road.
+        var middle = Math.Max(1, minutes / 2);
+        rows.Add(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes} min of game time in {real:F1} s ({minutes * 60 / real:F0}x real time), {game.Host.Log.ErrorCount} errors, objects at most {maxObjects}, managed memory {memoryAtStart / 1024 / 1024.0:F1} MB at the start, {memoryByMinute[1] / 1024 / 1024.0:F1} MB at minute 1, {memoryByMinute[middle] / 1024 / 1024.0:F1} MB at minute {middle} and {memoryAtEnd / 1024 / 1024.0:F1} MB at the end, {rebirths} rebirths"));
         foreach (var row in rows)
         {
             output.WriteLine(row);
@@ -71,7 +83,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         // The road holds at most a few dozen mobs; a leak of objects or of memory grows with the minutes.
         Assert.InRange(maxObjects, 1, 6000);
-        Assert.True(memoryAtEnd < (memoryAtFirstMinute * 1.5) + (16L << 20), $"managed memory grew from {memoryAtFirstMinute} to {memoryAtEnd} bytes");
+        Assert.True(memoryAtEnd < memoryByMinute[middle] + MemoryAllowance, $"managed memory grew from {memoryByMinute[middle]} bytes at minute {middle} to {memoryAtEnd} at the end");
     }
 
     /// <summary>

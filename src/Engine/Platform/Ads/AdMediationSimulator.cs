@@ -17,8 +17,8 @@ public sealed partial class AdMediationSimulator
     private readonly Queue<AdLoadOutcome>[] _loadScripts = [new(), new(), new()];
     private readonly Queue<AdShowOutcome>[] _showScripts = [new(), new()];
     private readonly List<(AdKind Kind, string Unit)> _pendingLoads = [];
-    private readonly List<string> _calls = [];
-    private readonly List<string> _delivered = [];
+    private readonly History<string> _calls = new();
+    private readonly History<string> _delivered = new();
     private bool _initRequested;
 
     internal AdMediationSimulator(SdkSimulators sdk)
@@ -39,10 +39,10 @@ public sealed partial class AdMediationSimulator
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Every API call in order, as "Method unitId".</summary>
+    /// <summary>The API calls in order (the newest few thousand), as "Method unitId".</summary>
     public IReadOnlyList<string> Calls => _calls.ToArray();
 
-    /// <summary>Every event delivered in order, as "Kind.Event unitId" (or "SdkInitialized").</summary>
+    /// <summary>The events delivered in order (the newest few thousand), as "Kind.Event unitId" (or "SdkInitialized").</summary>
     public IReadOnlyList<string> Delivered => _delivered.ToArray();
 
     /// <summary>The answer of the next loads of <paramref name="kind"/>, one per request; unscripted loads succeed.</summary>

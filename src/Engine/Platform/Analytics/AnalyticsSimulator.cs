@@ -7,7 +7,7 @@ using Engine.Core;
 namespace Engine.Platform.Analytics;
 
 /// <summary>
-/// Both analytics SDKs' back end: events are kept in memory for tests and appended, one JSON object a line, to
+/// Both analytics SDKs' back end: the newest events are kept in memory for tests and every one is appended, one JSON object a line, to
 /// <c>analytics.log</c> in the user data folder. Thread-safe; a log file that cannot be written warns once and
 /// the events stay in memory.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class AnalyticsSimulator
 
     private readonly object _gate = new();
     private readonly SdkSimulators _sdk;
-    private readonly List<AnalyticsEvent> _events = [];
+    private readonly History<AnalyticsEvent> _events = new();
     private bool _writeWarned;
 
     internal AnalyticsSimulator(SdkSimulators sdk)

@@ -12,7 +12,7 @@ public sealed class HostingSimulator
     private readonly object _gate = new();
     private readonly SdkSimulators _sdk;
     private readonly Queue<DependencyCheckScript> _scripts = new();
-    private readonly List<string> _calls = [];
+    private readonly History<string> _calls = new();
     private HostingApplication? _application;
     private int _applicationReads;
 

@@ -6,15 +6,15 @@ namespace Engine.Platform.Bridge;
 
 /// <summary>
 /// The simulated host OS behind <see cref="HostClass"/> and <see cref="HostObject"/>: an activity, a vibrator
-/// service and vibration effects, as scripted by <see cref="Settings"/>. Every call is recorded; on the desktop
+/// service and vibration effects, as scripted by <see cref="Settings"/>. The newest calls are recorded; on the desktop
 /// each vibration also writes one log line.
 /// </summary>
 public sealed class HostBridgeSimulator
 {
     private readonly object _gate = new();
     private readonly SdkSimulators _sdk;
-    private readonly List<BridgeCall> _calls = [];
-    private readonly List<VibrationRecord> _vibrations = [];
+    private readonly History<BridgeCall> _calls = new();
+    private readonly History<VibrationRecord> _vibrations = new();
     private HostObject? _activity;
     private HostObject? _vibrator;
     private int _openHandles;

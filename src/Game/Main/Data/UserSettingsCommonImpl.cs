@@ -15,13 +15,16 @@ public sealed class UserSettingsCommonImpl : IUserSettings
     public const string USER_SETTING_TUTORIAL_SHOWN = "user_settings_tutorial_shown";
     public const string USER_SETTING_IS_BEFORE_LAUNCHED = "user_settings_is_before_launched";
 
+    /// <summary>The ID of the user's player while no model is stored.</summary>
+    public const string DefaultPlayerId = "Player1";
+
     private readonly IStorageSystem _storage;
     private readonly GamePlayerModel _defaultPlayerModel;
 
     public UserSettingsCommonImpl(IStorageSystem storage)
     {
         _storage = storage;
-        _defaultPlayerModel = new GamePlayerModel { ID = "Player1", Name = "Player", CharacterType = CharacterType.ROOKIE };
+        _defaultPlayerModel = new GamePlayerModel { ID = DefaultPlayerId, Name = "Player", CharacterType = CharacterType.ROOKIE };
     }
 
     /// <summary>

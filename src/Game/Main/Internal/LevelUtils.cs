@@ -10,6 +10,8 @@ namespace Game.Main.Internal;
 /// </summary>
 public static class LevelUtils
 {
+    private static readonly List<ICharacterResidence> _residences = [];
+
     /// <summary>The running scene's level registry, which sets itself here while it exists.</summary>
     public static ILevelInfo? CurrentLevel { get; set; }
 
@@ -22,6 +24,9 @@ public static class LevelUtils
 
     public static List<IMob> GetAllMobs() => World.FindAll<IMob>();
 
+    /// <summary>As <see cref="GetAllMobs()"/>, into a list the caller keeps, for the checks the bots make every tick.</summary>
+    public static void GetAllMobs(List<IMob> into) => World.FindAll(into);
+
     public static List<ICharacter> GetAllCharacters() => World.FindAll<ICharacter>();
 
     public static List<ICharacterResidence> GetCharacterResidences() => World.FindAll<ICharacterResidence>();
@@ -29,14 +34,24 @@ public static class LevelUtils
     /// <summary>The first base whose owner is that same character object, or none.</summary>
     public static ICharacterResidence? GetCharacterResidence(ICharacter character)
     {
-        foreach (var residence in GetCharacterResidences())
+        // Every bot asks this several times a tick; the search runs each time, into one list that is emptied again
+        // so it holds no base past the call. The frame loop is single-threaded and nothing here calls back in.
+        World.FindAll(_residences);
+        try
         {
-            if (ReferenceEquals(residence.Owner, character))
+            foreach (var residence in _residences)
             {
-                return residence;
+                if (ReferenceEquals(residence.Owner, character))
+                {
+                    return residence;
+                }
             }
-        }
 
-        return null;
+            return null;
+        }
+        finally
+        {
+            _residences.Clear();
+        }
     }
 }

@@ -16,6 +16,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
 {
     private const float Epsilon = 0.00001f;
     private const float AvoidancePush = 0.5f;
+    private const float CornerReach = 0.2f;
 
     // Set by designer data on a template; bots get the component at run time and draw their own.
 #pragma warning disable CS0649, IDE0044
@@ -113,7 +114,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         }
 
         var position = _character.Transform.Position;
-        var direction = Normalized(_path.Corners[1] - position);
+        var direction = Normalized(NextCorner(position) - position);
         if (_useAvoidance is { IsActive: true } avoidance)
         {
             direction = Normalized(direction + Avoidance(position, avoidance));
@@ -121,6 +122,24 @@ public class CharacterBasicAIComponent : Component, IBasicAI
 
         _character.Move(new Vector2(1f, 0f), direction);
     }
+
+    /// <summary>
+    /// The path's second corner, or a later one while the bot already stands within reach of it. A path refreshed
+    /// when the bot is a step short of a corner would otherwise carry it past the corner and straight back, frame
+    /// after frame: at a steady frame rate every refresh falls on the same spot and the bot swings there for good.
+    /// </summary>
+    private Vector3 NextCorner(Vector3 position)
+    {
+        var corner = 1;
+        while (corner < _path.Corners.Count - 1 && FlatDistance(_path.Corners[corner], position) < CornerReach)
+        {
+            corner++;
+        }
+
+        return _path.Corners[corner];
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private Vector3 Avoidance(Vector3 position, AvoidanceModel avoidance)
     {

@@ -13,6 +13,9 @@ public sealed class HasStolenMob : ConditionalCharacterAI
     public SharedTransform TargetMob = null!;
     public SharedTransform Thief = null!;
 
+    // Ticked every frame by every bot: the scene is searched into this list, emptied again after each look.
+    private readonly List<IMob> _mobs = [];
+
     protected override TaskStatus OnUpdate()
     {
         if (Character == null)
@@ -20,7 +23,20 @@ public sealed class HasStolenMob : ConditionalCharacterAI
             return TaskStatus.Failure;
         }
 
-        foreach (var mob in LevelUtils.GetAllMobs())
+        LevelUtils.GetAllMobs(_mobs);
+        try
+        {
+            return Look();
+        }
+        finally
+        {
+            _mobs.Clear();
+        }
+    }
+
+    private TaskStatus Look()
+    {
+        foreach (var mob in _mobs)
         {
             if (mob.GetState().GetStateType() != MobStateType.STEALED || !ReferenceEquals(mob.GetOwner(), Character))
             {

@@ -1,0 +1,8 @@
+namespace Engine.Raylib;
+
+/// <summary>
+/// Seconds of one drawn frame by part: the meshes (the scene walk, culling and the vertex work the driver does as
+/// each is sent), the rest of the 3D stage (clear, world canvases, particles), the screen overlays, and the
+/// present (the driver finishing the frame's pixels and handing it to the display).
+/// </summary>
+public readonly record struct RenderPhases(double Meshes, double World, double Overlay, double Present);

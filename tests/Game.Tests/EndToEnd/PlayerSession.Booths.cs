@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>What the player reads off the character-switch booths and off the characters' bodies.</summary>
+internal sealed partial class PlayerSession
+{
+    /// <summary>The booth standing on the field whose sign reads <paramref name="name"/>, e.g. "Korble", or null.</summary>
+    public static GameObject? BoothOffering(string name)
+        => World.FindAll<Text>()
+            .Where(t => t.Content == name && t.GameObject.Name == "Name" && t.Transform.Parent?.GameObject.Name == "Sign")
+            .Select(t => t.Transform.Parent!.Parent!.GameObject)
+            .FirstOrDefault();
+
+    /// <summary>The part of a world object named <paramref name="name"/>, e.g. a booth's "Statue".</summary>
+    public static GameObject PartOf(GameObject owner, string name)
+        => FindPart(owner.Transform, name)?.GameObject ?? throw new InvalidOperationException($"{owner.Name} has no part named {name}");
+
+    /// <summary>
+    /// How a body looks: each visible shape's mesh and colour, in order, under its "Model" part (a character) or
+    /// the object itself (a statue). Two bodies built from the same template look alike at any scale.
+    /// </summary>
+    public static string LookOf(GameObject body)
+    {
+        var model = FindPart(body.Transform, "Model")?.GameObject ?? body;
+        return string.Join("; ", model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible).Select(r => $"{r.GameObject.Name} {r.Mesh} {r.Color}"));
+    }
+
+    /// <summary>Walks up to a base's entrance and on through its gate, two metres in.</summary>
+    public void WalkInto(Component home)
+    {
+        var (entrance, inside) = WayThroughGate(home);
+        WalkTo(entrance, within: 1f);
+        WalkTo(inside, within: 0.8f, seconds: 5);
+    }
+
+    /// <summary>Walks out of a base through its gate, to its entrance.</summary>
+    public void WalkOutOf(Component home)
+    {
+        var (entrance, inside) = WayThroughGate(home);
+        WalkTo(inside, within: 0.8f, seconds: 5);
+        WalkTo(entrance, within: 1f);
+    }
+
+    /// <summary>Whether the camera hangs behind the user's character and looks at it.</summary>
+    public bool CameraFollowsMe()
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
+        var toMe = MyPosition + new Vector3(0, 1.5f, 0) - camera.Transform.Position;
+        var distance = toMe.Length();
+        return distance is > 2f and < 6f && Vector3.Dot(Vector3.Normalize(toMe), camera.Transform.Forward) > 0.95f;
+    }
+
+    /// <summary>A base's entrance outside its gate, and the point two metres in from the gate.</summary>
+    private static (Vector3 Entrance, Vector3 Inside) WayThroughGate(Component home)
+    {
+        var entrance = PartOf(home.GameObject, "EntrancePoint").Transform.Position;
+        var gate = PartOf(home.GameObject, "Gates").Transform.Position;
+        return (entrance, gate + (Vector3.Normalize(gate - entrance) * 2));
+    }
+
+    private static Transform? FindPart(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if ((child.GameObject.Name == name ? child : FindPart(child, name)) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
