@@ -136,21 +136,26 @@ public sealed partial class EngineHost : IDisposable
         => Current ?? throw new InvalidOperationException("no EngineHost is running; create one before using engine objects");
 
     /// <summary>
-    /// The host that async work on this flow belongs to: on the running host's main thread, that host (only its
-    /// frame loop runs code there); elsewhere the host the flow was started under while that one still runs, else
-    /// (a flow that never met a host) the current one. Null when that host has ended or is shutting down; the work
-    /// then ends cancelled, quietly, rather than failing or resuming on a later host.
+    /// The host that async work on this flow belongs to: the one it was started under while that one still runs,
+    /// else (a flow that never met a host) the current one. Null when that host has ended or is shutting down and
+    /// the caller is not on a running host's own main thread; the work then ends cancelled, quietly, rather than
+    /// failing or resuming on a later host from a worker.
     /// </summary>
     internal static EngineHost? ForFlow()
     {
-        var current = _current is { _disposed: false, _shuttingDown: false } c ? c : null;
-        if (current != null && current.IsMainThread)
+        var flow = _flowHost.Value;
+        if (Alive(flow))
         {
-            return current;
+            return flow;
         }
 
-        var host = _flowHost.Value ?? current;
-        return host is { _disposed: false, _shuttingDown: false } ? host : null;
+        // A flow can carry a host that has ended while it runs on the next one's frame loop: the execution
+        // context it was captured in (a test runner's, a cached task's) outlived that host. On the running host's
+        // main thread the work is the running host's.
+        var current = _current;
+        return Alive(current) && (flow == null || current!.IsMainThread) ? current : null;
+
+        static bool Alive(EngineHost? host) => host is { _disposed: false, _shuttingDown: false };
     }
 
     /// <summary>Throws <see cref="WrongThreadException"/> off the main thread.</summary>

@@ -16,7 +16,13 @@ public sealed class AsyncTests : IDisposable
         var mainId = Environment.CurrentManagedThreadId;
         int workerId = 0, resumedId = 0;
         var phase = FramePhase.Idle;
+
+        // The worker is held until the flow has suspended: a worker that finished first would let the await go on
+        // inline on this thread, outside any frame, and the hop back through the main queue would go untested.
+        using var suspended = new ManualResetEventSlim();
         Flow().Forget();
+        Assert.Equal(0, Volatile.Read(ref resumedId));
+        suspended.Set();
         _host.RunUntil(() => resumedId != 0, TimeSpan.FromSeconds(10));
         Assert.NotEqual(mainId, workerId);
         Assert.Equal(mainId, resumedId);
@@ -24,7 +30,11 @@ public sealed class AsyncTests : IDisposable
 
         async Task Flow()
         {
-            await Task.Run(() => workerId = Environment.CurrentManagedThreadId);
+            await Task.Run(() =>
+            {
+                workerId = Environment.CurrentManagedThreadId;
+                suspended.Wait(TimeSpan.FromSeconds(10));
+            });
             resumedId = Environment.CurrentManagedThreadId;
             phase = _host.Phase;
         }

@@ -86,6 +86,26 @@ public sealed class HostShutdownTests
     }
 
     [Fact]
+    public void Work_on_the_running_host_s_main_thread_is_its_own_even_when_its_context_names_an_ended_host()
+    {
+        // An execution context captured while an earlier host ran (a test runner's, a cached task's), used after it.
+        ExecutionContext stale;
+        using (var first = new EngineHost())
+        {
+            first.BindToCurrentThread();
+            stale = ExecutionContext.Capture()!;
+        }
+
+        using var second = new EngineHost();
+        second.BindToCurrentThread();
+        Task? wait = null;
+        ExecutionContext.Run(stale, _ => wait = FrameAwait.NextFrame(), null);
+        second.RunFrames(2);
+
+        Assert.True(wait!.IsCompletedSuccessfully, $"the wait ended {wait.Status}");
+    }
+
+    [Fact]
     public void Waits_pending_at_shutdown_end_cancelled_even_when_a_flow_waits_again_after_the_cancellation()
     {
         var faults = new List<string>();

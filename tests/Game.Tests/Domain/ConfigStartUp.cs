@@ -74,12 +74,13 @@ internal sealed class ConfigStartUp
     private async Task Sequence()
     {
         var init = ((IConfigs)Configs).Init();
-        // The main thread is busy right here, so a start-up that is already over by now ended on a worker; a
-        // continuation attached to a finished task would run inline here and report the main thread instead.
-        if (!init.IsCompleted)
-        {
-            _ = init.ContinueWith(_ => InitEndedOnMain = _host.IsMainThread, TaskContinuationOptions.ExecuteSynchronously);
-        }
+
+        // The start-up may end on its worker at any moment, even between a completion check and the attach, and a
+        // continuation attached to a finished task runs inline right here on the main thread. This thread is busy
+        // until the await below, so a run inside the attach means the start-up ended elsewhere, not on main.
+        var attaching = true;
+        _ = init.ContinueWith(_ => InitEndedOnMain = _host.IsMainThread && !attaching, TaskContinuationOptions.ExecuteSynchronously);
+        attaching = false;
         await init;
         ResumedOnMain = _host.IsMainThread;
     }

@@ -29,22 +29,6 @@ internal sealed partial class PlayerSession
         return string.Join("; ", model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible).Select(r => $"{r.GameObject.Name} {r.Mesh} {r.Color}"));
     }
 
-    /// <summary>Walks up to a base's entrance and on through its gate, two metres in.</summary>
-    public void WalkInto(Component home)
-    {
-        var (entrance, inside) = WayThroughGate(home);
-        WalkTo(entrance, within: 1f);
-        WalkTo(inside, within: 0.8f, seconds: 5);
-    }
-
-    /// <summary>Walks out of a base through its gate, to its entrance.</summary>
-    public void WalkOutOf(Component home)
-    {
-        var (entrance, inside) = WayThroughGate(home);
-        WalkTo(inside, within: 0.8f, seconds: 5);
-        WalkTo(entrance, within: 1f);
-    }
-
     /// <summary>Whether the camera hangs behind the user's character and looks at it.</summary>
     public bool CameraFollowsMe()
     {
@@ -52,14 +36,6 @@ internal sealed partial class PlayerSession
         var toMe = MyPosition + new Vector3(0, 1.5f, 0) - camera.Transform.Position;
         var distance = toMe.Length();
         return distance is > 2f and < 6f && Vector3.Dot(Vector3.Normalize(toMe), camera.Transform.Forward) > 0.95f;
-    }
-
-    /// <summary>A base's entrance outside its gate, and the point two metres in from the gate.</summary>
-    private static (Vector3 Entrance, Vector3 Inside) WayThroughGate(Component home)
-    {
-        var entrance = PartOf(home.GameObject, "EntrancePoint").Transform.Position;
-        var gate = PartOf(home.GameObject, "Gates").Transform.Position;
-        return (entrance, gate + (Vector3.Normalize(gate - entrance) * 2));
     }
 
     private static Transform? FindPart(Transform root, string name)

@@ -14,9 +14,11 @@ public sealed class RebirthStoryTests
         {
             player.WaitForScene(GameLevelType.GAME_SCENE);
             player.Play(3);
-            Assert.True(player.Sees("$6000"));
+            Assert.Equal(6000, player.HudMoney);
             Assert.True(player.Sees("Mocha Marauder"));
             Assert.False(player.Sees("Cash Multi x1.25"));
+            var home = player.MyBase;
+            Assert.Contains(home.EarnPlaces, p => PlayerSession.SumOn(p) > 0);
 
             // The rebirth screen: the cash bar is full and the glimmoid is ticked off.
             player.Click("Rebirth");
@@ -35,13 +37,15 @@ public sealed class RebirthStoryTests
             player.Play(1);
             Assert.Equal(adsSoFar, player.AdsClosed);
 
-            // One rebirth: the screen asks for the next level, the base multiplies more, the money is still there.
+            // One rebirth: the screen asks for the next level, the base multiplies more, the purse keeps its money, and
+            // the glimmoid goes with what lay uncollected on its pile.
             Assert.True(player.Sees("$ 6000 / $ 20000"));
             Assert.True(player.Sees("TeamPickle"));
             Assert.False(player.Sees("Ready"));
             Assert.False(player.Sees("Not ready yet!"));
             Assert.True(player.Sees("Cash Multi x1.25"));
-            Assert.True(player.Sees("$6000"));
+            Assert.Equal(6000, player.HudMoney);
+            Assert.All(home.EarnPlaces, p => Assert.Equal(0, PlayerSession.SumOn(p)));
             Assert.Equal(1, save.GetInt("progress_rebirth_Player1"));
             Assert.Equal(6000, save.GetInt("progress_money_Player1"));
             Assert.Equal("""{"ListString":[]}""", save.GetString("progress_mobs_Player1"));
