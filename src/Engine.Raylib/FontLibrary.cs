@@ -29,29 +29,46 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<string, Font> _byPath = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
-    private readonly Font _default;
-    private readonly bool _defaultOwned;
+    private Task<GlyphAtlas?>? _pending;
+    private Font _default;
+    private bool _defaultOwned;
+    private string? _defaultPath;
 
-    public FontLibrary(IReadOnlyList<string> contentRoots, string defaultFontFile)
-    {
-        foreach (var candidate in Candidates(contentRoots, defaultFontFile))
+    /// <summary>
+    /// Rasterizing the default font's glyphs is a tenth of a second of CPU work that needs no GPU, so it starts on a
+    /// worker at once (before the window opens) and only the texture upload waits for the first text drawn.
+    /// </summary>
+    public static Task<GlyphAtlas?> StartDefault(IReadOnlyList<string> contentRoots, string defaultFontFile)
+        => Task.Run(() =>
         {
-            if (File.Exists(candidate) && TryLoad(candidate, out var font))
+            foreach (var candidate in Candidates(contentRoots, defaultFontFile))
             {
-                _default = font;
-                _defaultOwned = true;
-                DefaultPath = candidate;
-                return;
+                if (File.Exists(candidate) && GlyphAtlas.TryRasterize(candidate, BaseSize, Codepoints) is { } atlas)
+                {
+                    return atlas;
+                }
             }
-        }
 
-        Log.Warning($"no TrueType font found for '{defaultFontFile}'; text uses the built-in font, which has no Cyrillic or accented letters");
-        _default = Rl.GetFontDefault();
-        DefaultPath = null;
+            return (GlyphAtlas?)null;
+        });
+
+    public FontLibrary(Task<GlyphAtlas?> defaultFont, string defaultFontFile)
+    {
+        _pending = defaultFont;
+        DefaultFontFile = defaultFontFile;
     }
 
+    private string DefaultFontFile { get; }
+
     /// <summary>The file the default font came from, or null for the built-in font.</summary>
-    public string? DefaultPath { get; }
+    public string? DefaultPath
+    {
+        get
+        {
+            ResolveDefault();
+            return _defaultPath;
+        }
+    }
 
     public static int[] Codepoints { get; } = BuildCodepoints();
 
@@ -59,6 +76,7 @@ internal sealed class FontLibrary : IDisposable
     {
         if (path == null)
         {
+            ResolveDefault();
             return _default;
         }
 
@@ -69,10 +87,10 @@ internal sealed class FontLibrary : IDisposable
 
         if (_failed.Contains(path))
         {
-            return _default;
+            return Get(null);
         }
 
-        if (File.Exists(path) && TryLoad(path, out font))
+        if (File.Exists(path) && GlyphAtlas.TryRasterize(path, BaseSize, Codepoints) is { } atlas && TryUpload(atlas, out font))
         {
             _byPath[path] = font;
             return font;
@@ -80,7 +98,28 @@ internal sealed class FontLibrary : IDisposable
 
         _failed.Add(path);
         Log.Warning($"font '{path}' could not be loaded; the default font is used");
-        return _default;
+        return Get(null);
+    }
+
+    private void ResolveDefault()
+    {
+        if (_pending == null)
+        {
+            return;
+        }
+
+        var atlas = _pending.GetAwaiter().GetResult();
+        _pending = null;
+        if (atlas != null && TryUpload(atlas, out var font))
+        {
+            _default = font;
+            _defaultOwned = true;
+            _defaultPath = atlas.Path;
+            return;
+        }
+
+        Log.Warning($"no TrueType font found for '{DefaultFontFile}'; text uses the built-in font, which has no Cyrillic or accented letters");
+        _default = Rl.GetFontDefault();
     }
 
     private static IEnumerable<string> Candidates(IReadOnlyList<string> contentRoots, string file)
@@ -96,15 +135,21 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    private static bool TryLoad(string path, out Font font)
+    /// <summary>Sends the glyphs to the GPU (the window's thread only); the atlas is spent either way.</summary>
+    private static bool TryUpload(GlyphAtlas atlas, out Font font)
     {
-        font = Rl.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
+        font = atlas.Upload();
         if (!Rl.IsFontValid(font) || font.Texture.Id == 0)
         {
+            Rl.UnloadFont(font);
             return false;
         }
 
-        Rl.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1)
+        {
+            Rl.GenTextureMipmaps(ref font.Texture);
+        }
+
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
@@ -140,6 +185,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        if (_pending != null)
+        {
+            // Never drawn with: the rasterized glyphs are freed without a texture.
+            _pending.GetAwaiter().GetResult()?.Dispose();
+            _pending = null;
+        }
+
         foreach (var font in _byPath.Values)
         {
             Rl.UnloadFont(font);

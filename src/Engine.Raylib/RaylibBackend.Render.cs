@@ -38,6 +38,9 @@ public sealed partial class RaylibBackend
     /// <summary>Seconds the last frame spent drawing, from the start of its render to the end of its drawing, without the pacing wait.</summary>
     public double LastRenderSeconds { get; private set; }
 
+    /// <summary>Seconds the last frame waited out after its drawing to keep the target frame rate.</summary>
+    public double LastWaitSeconds { get; private set; }
+
     /// <summary>Where the last frame's drawing went, in seconds.</summary>
     public RenderPhases LastRenderPhases { get; private set; }
 
@@ -51,10 +54,10 @@ public sealed partial class RaylibBackend
     public void RequestScreenshot(string path, long atFrame)
         => _capture = new PendingCapture(Path.GetFullPath(path), atFrame);
 
-    private void LoadResources()
+    private void LoadResources(Task<GlyphAtlas?> defaultFont)
     {
         _meshes = new MeshLibrary();
-        _fonts = new FontLibrary(_options.ContentRoots, _options.DefaultFontFile);
+        _fonts = new FontLibrary(defaultFont, _options.DefaultFontFile);
         _textures = new TextureLibrary();
         _context = new RaylibRenderContext(_fonts, _textures);
     }
@@ -146,6 +149,7 @@ public sealed partial class RaylibBackend
             LastMeshDrawCalls = _meshes.DrawCalls;
             LastRenderSeconds = Rl.GetTime() - renderStart;
             WaitForNextFrame();
+            LastWaitSeconds = Rl.GetTime() - renderStart - LastRenderSeconds;
         }
     }
 

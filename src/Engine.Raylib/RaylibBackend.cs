@@ -148,6 +148,7 @@ public sealed partial class RaylibBackend : HostBackend
         }
 
         RaylibLog.Install();
+        var defaultFont = FontLibrary.StartDefault(_options.ContentRoots, _options.DefaultFontFile);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.Msaa && !SoftwareRasterizer.Expected(Environment.GetEnvironmentVariable, Directory.Exists("/dev/dri")))
         {
@@ -180,7 +181,7 @@ public sealed partial class RaylibBackend : HostBackend
         ReadSize();
         ApplyPacing();
         _focused = Rl.IsWindowFocused();
-        LoadResources();
+        LoadResources(defaultFont);
     }
 
     /// <summary>The size asked for, or the default fitted to the monitor, centred on that monitor.</summary>

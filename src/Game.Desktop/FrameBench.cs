@@ -88,15 +88,28 @@ public static class FrameBench
         var phases = new RenderPhases[frames];
         var vertices = new int[frames];
         var calls = new int[frames];
+        var updates = new double[frames];
+        var waits = new double[frames];
+        var collected = new int[frames];
+        var pauses = new double[frames];
+        var logLines = new int[frames];
+        var logCount = new LineCount();
+        Log.AddSink(logCount);
         var gcBefore = GC.CollectionCount(0);
         var allocBefore = GC.GetTotalAllocatedBytes(false);
         var threadBefore = GC.GetAllocatedBytesForCurrentThread();
         var last = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
+            var gcAt = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            var pauseAt = GC.GetTotalPauseDuration();
+            var linesAt = logCount.Lines;
             var start = Stopwatch.GetTimestamp();
             host.Frame();
             var end = Stopwatch.GetTimestamp();
+            collected[i] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcAt;
+            pauses[i] = (GC.GetTotalPauseDuration() - pauseAt).TotalMilliseconds;
+            logLines[i] = logCount.Lines - linesAt;
 
             // Headless, a frame is the game logic alone; in the window it is the whole frame, pacing included.
             times[i] = (window == null ? end - start : end - last) * 1000.0 / Stopwatch.Frequency;
@@ -107,7 +120,11 @@ public static class FrameBench
             phases[i] = window?.LastRenderPhases ?? default;
             vertices[i] = window?.LastMeshVertices ?? 0;
             calls[i] = window?.LastMeshDrawCalls ?? 0;
+            waits[i] = (window?.LastWaitSeconds ?? 0) * 1000.0;
+            updates[i] = Math.Max(0, ((end - start) * 1000.0 / Stopwatch.Frequency) - draws[i] - waits[i]);
         }
+
+        Log.RemoveSink(logCount);
 
         var threadAlloc = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames;
         var allAlloc = (GC.GetTotalAllocatedBytes(false) - allocBefore) / (double)frames;
@@ -123,6 +140,19 @@ public static class FrameBench
         if (window != null)
         {
             output.WriteLine(string.Create(line, $"bench: drawing by part, median ms: meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.5):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.5):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.5):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.5):F3}"));
+            output.WriteLine(string.Create(line, $"bench: by part, p99 ms: update {Percentile(updates, 0.99):F3}, meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.99):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.99):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.99):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.99):F3}, wait {Percentile(waits, 0.99):F3}"));
+
+            // The slowest frames taken apart, to tell a slow update (logic, garbage collection, logging) from slow drawing.
+            var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(8);
+            output.WriteLine("bench: worst frames (frame ms = update + meshes + world + overlays + present + wait; gc collections, gc pause ms, log lines):");
+            foreach (var i in worst)
+            {
+                var p = phases[i];
+                output.WriteLine(string.Create(line, $"bench:   #{i}: {times[i]:F1} = {updates[i]:F1} + {p.Meshes * 1000:F1} + {p.World * 1000:F1} + {p.Overlay * 1000:F1} + {p.Present * 1000:F1} + {waits[i]:F1}; gc {collected[i]}, {pauses[i]:F1} ms; log {logLines[i]}"));
+            }
+
+            var slow = Enumerable.Range(0, frames).Where(i => times[i] > 20.0).ToArray();
+            output.WriteLine(string.Create(line, $"bench: {slow.Length} frames over 20 ms; of them {slow.Count(i => collected[i] > 0)} with a collection, {slow.Count(i => logLines[i] > 0)} with log lines; all frames: {collected.Count(c => c > 0)} with a collection, {logLines.Count(c => c > 0)} with log lines ({logLines.Sum()} lines)"));
             output.WriteLine(string.Create(line, $"bench: drawing median {Percentile(draws, 0.5):F3} ms, p99 {Percentile(draws, 0.99):F3} ms, {Median(meshes)} meshes per frame in {Median(calls)} draw calls ({Median(vertices)} vertices, {Median(culled)} outside the view left out)"));
         }
 
@@ -156,6 +186,15 @@ public static class FrameBench
         var sorted = samples.Order().ToArray();
         var rank = (int)Math.Ceiling(q * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    private sealed class LineCount : ILogSink
+    {
+        private int _lines;
+
+        public int Lines => Volatile.Read(ref _lines);
+
+        public void Write(in LogEntry entry) => Interlocked.Increment(ref _lines);
     }
 
     private static int Median(int[] values) => values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 2);
