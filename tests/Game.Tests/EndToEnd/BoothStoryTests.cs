@@ -11,7 +11,7 @@ public sealed class BoothStoryTests
     public void A_player_walks_into_the_Korble_booth_sits_through_its_ad_plays_on_as_a_Korble_that_owns_the_old_base_then_trades_it_for_a_Ninja()
     {
         // A returning Rookie with Mossy Munches earning at home (enough that a bot's theft leaves some).
-        var save = PlayerSession.ReturningPlayerSave(mobs: ["MossyMunch", "MossyMunch", "MossyMunch", "MossyMunch"]);
+        var save = PlayerSession.ReturningPlayersSave(null, MobType.MossyMunch, MobType.MossyMunch, MobType.MossyMunch, MobType.MossyMunch);
         using var player = new PlayerSession(save);
         player.WaitForScene(GameLevelType.GAME_SCENE);
         player.Play(2);

@@ -10,7 +10,7 @@ public sealed class FieldEdgeStoryTests
     [Fact]
     public void A_player_who_holds_W_toward_the_end_of_the_field_stops_at_the_hedge_and_does_not_fall_off_the_world()
     {
-        using var player = new PlayerSession(PlayerSession.ReturningPlayerSave());
+        using var player = new PlayerSession(PlayerSession.ReturningPlayersSave());
         player.WaitForScene(GameLevelType.GAME_SCENE);
         player.Play(1);
 

@@ -32,6 +32,7 @@ internal sealed partial class PlayerSession : IDisposable
     public static KeyValueStore ReturningPlayersSave(int? money = null, params MobType[] mobsAtHome)
     {
         var save = new InMemoryKeyValueStore();
+        save.SetInt("user_settings_is_before_launched", 1);
         save.SetInt("user_settings_tutorial_shown_Basic", 1);
         if (money is { } amount)
         {

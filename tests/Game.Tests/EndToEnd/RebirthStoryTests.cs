@@ -9,7 +9,7 @@ public sealed class RebirthStoryTests
     public void A_player_with_the_cash_and_the_glimmoid_sits_through_the_ad_then_rises_a_level_keeping_the_money_but_not_the_glimmoids()
     {
         // Last time the player earned $6000 and had a Mocha Marauder working at the base: what the first rebirth asks.
-        var save = PlayerSession.ReturningPlayerSave(money: 6000, "MochaMarauder");
+        var save = PlayerSession.ReturningPlayersSave(6000, MobType.MochaMarauder);
         using (var player = new PlayerSession(save))
         {
             player.WaitForScene(GameLevelType.GAME_SCENE);
