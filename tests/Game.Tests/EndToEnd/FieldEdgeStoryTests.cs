@@ -4,11 +4,11 @@ using Game.Main.Domain;
 
 namespace Game.Tests.EndToEnd;
 
-/// <summary>The field has an end, and a player who walks on and on toward it stays on the field.</summary>
+/// <summary>The field has an end, a hedge, and a player who walks on and on toward it stays on the field.</summary>
 public sealed class FieldEdgeStoryTests
 {
     [Fact]
-    public void A_player_who_holds_W_toward_the_end_of_the_field_stops_at_its_fence_and_does_not_fall_off_the_world()
+    public void A_player_who_holds_W_toward_the_end_of_the_field_stops_at_the_hedge_and_does_not_fall_off_the_world()
     {
         using var player = new PlayerSession(PlayerSession.ReturningPlayerSave());
         player.WaitForScene(GameLevelType.GAME_SCENE);
