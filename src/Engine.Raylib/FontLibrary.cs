@@ -35,18 +35,27 @@ internal sealed class FontLibrary : IDisposable
     private string? _defaultPath;
 
     /// <summary>
-    /// Rasterizing the default font's glyphs is a tenth of a second of CPU work that needs no GPU, so it starts on a
-    /// worker at once (before the window opens) and only the texture upload waits for the first text drawn.
+    /// The default font's atlas and its mipmaps are about a tenth of a second of CPU work that needs no GL context
+    /// (most of it the mipmaps, which a software GL driver would otherwise make on the window's thread), so they start
+    /// on a worker at once, before the window opens, and only the texture upload waits for the first text drawn.
     /// </summary>
     public static Task<GlyphAtlas?> StartDefault(IReadOnlyList<string> contentRoots, string defaultFontFile)
         => Task.Run(() =>
         {
-            foreach (var candidate in Candidates(contentRoots, defaultFontFile))
+            try
             {
-                if (File.Exists(candidate) && GlyphAtlas.TryRasterize(candidate, BaseSize, Codepoints) is { } atlas)
+                foreach (var candidate in Candidates(contentRoots, defaultFontFile))
                 {
-                    return atlas;
+                    if (File.Exists(candidate) && GlyphAtlas.TryRasterize(candidate, BaseSize, Codepoints) is { } atlas)
+                    {
+                        return atlas;
+                    }
                 }
+            }
+            catch (Exception ex)
+            {
+                // The built-in font still draws; a fault here must not come back on every frame's text.
+                Log.Exception(ex, "font");
             }
 
             return (GlyphAtlas?)null;
