@@ -24,6 +24,11 @@ public sealed class FollowCharacterTarget : ActionCharaterAI
 
     private bool _notAvailable;
 
+    // The walk's request is re-sent every tick while the target moves; its avoidance stays the same as long as the
+    // target does, so one model serves the whole walk instead of a new one a tick.
+    private AvoidanceModel? _avoidance;
+    private GameObject? _avoidanceFor;
+
     protected override void OnStart()
     {
         if (!IgnoreTargetAvailable)
@@ -52,7 +57,13 @@ public sealed class FollowCharacterTarget : ActionCharaterAI
             return TaskStatus.Failure;
         }
 
-        BasicAI?.MoveToPosition(target.Position, new AvoidanceModel(IgnoreAvoidance, [target.GameObject]));
+        if (_avoidance == null || _avoidanceFor != target.GameObject)
+        {
+            _avoidanceFor = target.GameObject;
+            _avoidance = new AvoidanceModel(IgnoreAvoidance, [target.GameObject]);
+        }
+
+        BasicAI?.MoveToPosition(target.Position, _avoidance);
         return TaskStatus.Running;
     }
 
@@ -61,6 +72,8 @@ public sealed class FollowCharacterTarget : ActionCharaterAI
         StopAllTaskRoutines();
         BasicAI?.StopMove();
         _notAvailable = false;
+        _avoidance = null;
+        _avoidanceFor = null;
     }
 
     private IEnumerator CheckReachability()
