@@ -3,11 +3,10 @@ using Engine.AI;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
-using Game.DI;
-using Game.Main.Core.AI.BehaviorTree;
-using Game.Main.Core.Objects;
-using Game.Main.Domain.Services;
-using Game.Main.Internal;
+using Game.Bots;
+using Game.Characters;
+using Game.Flow;
+using Game.Shared;
 
 namespace Benchmarks;
 

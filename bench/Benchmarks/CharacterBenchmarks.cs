@@ -6,14 +6,12 @@ using Engine.Data;
 using Engine.DI;
 using Engine.Hosting;
 using Engine.Physics;
-using Game.DI;
-using Game.Features.GameEvents;
-using Game.Features.Storage;
-using Game.Main.Core.Components;
-using Game.Main.Core.Controllers;
-using Game.Main.Core.Factories;
-using Game.Main.Data;
-using Game.Main.Domain;
+using Game.Characters;
+using Game.Flow;
+using Game.Platform.Storage;
+using Game.Rebirth;
+using Game.Shared;
+using Game.Weapons;
 
 namespace Benchmarks;
 

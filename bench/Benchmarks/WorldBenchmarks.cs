@@ -4,12 +4,12 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Storage;
-using Game.DI;
-using Game.Main.Core.Base;
-using Game.Main.Core.Factories;
-using Game.Main.Core.Objects;
-using Game.Main.Domain;
-using Game.Main.Internal;
+using Game.Bases;
+using Game.Characters;
+using Game.Flow;
+using Game.Mobs;
+using Game.Rebirth;
+using Game.Shared;
 
 namespace Benchmarks;
 

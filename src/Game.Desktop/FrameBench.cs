@@ -2,15 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Storage;
-using Game.Main.Core.Components;
-using Game.Main.Core.Controllers;
-using Game.Main.Core.Objects;
-using Game.Main.Data;
-using Game.Main.Domain;
-using Game.Main.Internal;
+using Game.Characters;
+using Game.Flow;
+using Game.Mobs;
+using Game.Platform.Storage;
+using Game.Shared;
+using Game.Tutorial;
 
 namespace Game.Desktop;
 

@@ -14,8 +14,8 @@ using Engine.Storage;
 using Engine.Testbeds;
 using Engine.UI;
 using Game.Desktop.Scenes;
-using Game.DI;
-using Game.Main.Domain;
+using Game.Flow;
+using Game.Shared;
 
 namespace Game.Desktop;
 

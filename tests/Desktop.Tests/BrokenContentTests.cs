@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Data;
 using Game.Desktop;
-using Game.DI;
+using Game.Flow;
 
 namespace Desktop.Tests;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Animation;

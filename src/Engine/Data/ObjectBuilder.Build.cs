@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Engine.Core;
 
 namespace Engine.Data;

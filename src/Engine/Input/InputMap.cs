@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Engine.Input;
 
 /// <summary>The named axes and buttons, from <c>platform/input.json</c> or the built-in default.</summary>

@@ -1,5 +1,3 @@
-using Engine.Data;
-
 namespace Engine.UI;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Engine.Data;
-
 namespace Engine.UI;
 
 /// <summary>A <see cref="CallbackList"/> whose invocation carries one value; dynamic persistent entries receive it.</summary>

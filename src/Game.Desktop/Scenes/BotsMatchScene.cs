@@ -4,10 +4,11 @@ using Engine.Data;
 using Engine.DI;
 using Engine.Rendering;
 using Engine.Scenes;
-using Game.Main.Core.AI.BehaviorTree;
-using Game.Main.Domain;
-using Game.Main.Domain.Services;
-using Game.Main.Internal;
+using Game.Bots;
+using Game.Characters;
+using Game.Platform.Storage;
+using Game.Shared;
+using Game.Tutorial;
 
 namespace Game.Desktop.Scenes;
 

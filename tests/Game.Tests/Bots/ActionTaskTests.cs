@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.AI;
 using Engine.Core;
-using Game.Main.Core.AI.BehaviorTree.Characters.Actions;
-using Game.Main.Core.Components;
-using Game.Main.Domain;
-using TaskStatus = Engine.AI.TaskStatus;
+using Game.Bots.Tasks;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 
@@ -47,7 +46,7 @@ public sealed class ActionTaskTests
         // Abort in the middle of the recovery, then let the branch run again.
         target.Value = null;
         arena.RunSeconds(0.5);
-        Assert.Equal(TaskStatus.Failure, BotTrees.Node<Game.Main.Core.AI.BehaviorTree.Common.HasMobState>(ai).LastResult);
+        Assert.Equal(TaskStatus.Failure, BotTrees.Node<HasMobState>(ai).LastResult);
         target.Value = mob.Transform;
         arena.Host.RunUntil(() => swings.Count == 2, 200);
 

@@ -1,9 +1,8 @@
 using System.Text.Json;
 using Engine.AI;
-using Engine.Core;
 using Engine.Data;
-using Game.Main.Domain;
-using Game.Tests.Boot;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 

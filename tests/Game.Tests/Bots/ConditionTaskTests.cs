@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Main.Core.AI.BehaviorTree.Characters.Conditionals;
-using Game.Main.Domain;
-using TaskStatus = Engine.AI.TaskStatus;
+using Game.Bots;
+using Game.Bots.Tasks;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Bots;
 
@@ -157,7 +159,7 @@ public sealed class ConditionTaskTests
         }
     }
 
-    private static Engine.AI.BtTask FirstLeaf(Game.Main.Core.AI.BehaviorTree.CharacterBehaviorTree ai)
+    private static Engine.AI.BtTask FirstLeaf(CharacterBehaviorTree ai)
     {
         var task = ai.Runner.RootTask!;
         while (task is Engine.AI.BtParentTask parent)

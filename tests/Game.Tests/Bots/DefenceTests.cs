@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.AI;
-using Engine.Core;
 using Engine.Data;
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.AI;
-using Engine.Core;
-using Game.Main.Core.AI.BehaviorTree.Characters.Actions;
-using Game.Main.Domain;
-using TaskStatus = Engine.AI.TaskStatus;
+using Game.Bots;
+using Game.Bots.Tasks;
+using Game.Characters;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 
@@ -113,7 +114,7 @@ public sealed class FollowerTests
         Assert.True(Vector3.Distance(bot.Transform.Position with { Y = 0 }, new Vector3(-8, 0, 0)) < 0.6f, $"stands at {bot.Transform.Position}");
     }
 
-    private static (Game.Main.Core.Components.GameCharacter Bot, Game.Main.Core.AI.BehaviorTree.CharacterBehaviorTree Ai) Following(BotArena arena, Vector3 at, string node)
+    private static (GameCharacter Bot, CharacterBehaviorTree Ai) Following(BotArena arena, Vector3 at, string node)
     {
         var bot = arena.AddBot("bot", at);
         var ai = BotArena.Bot(bot);

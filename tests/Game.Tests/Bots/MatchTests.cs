@@ -1,12 +1,14 @@
 using Engine.Core;
-using Game.Main.Core.AI.BehaviorTree;
-using Game.Main.Core.Controllers;
-using Game.Main.Core.Objects;
-using Game.Main.Core.States;
-using Game.Main.Domain;
-using Game.Main.Domain.Services;
-using Game.Main.Internal;
-using Game.Tests.Boot;
+using Game.Bots;
+using Game.Characters;
+using Game.Control;
+using Game.Flow;
+using Game.Mobs;
+using Game.Mobs.States;
+using Game.Platform.Storage;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Tutorial;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Bots;

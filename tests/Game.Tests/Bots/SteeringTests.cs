@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Main.Domain;
+using Game.Bots;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Bots;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.AI;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 

@@ -3,8 +3,9 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Data;
-using Game.Main.Core.Controllers;
-using Game.Main.Domain;
+using Game.Characters;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Characters;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.Data;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Main.Core.Components;
-using Game.Main.Core.Helpers;
-using Game.Main.Internal;
+using Game.Characters;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Weapons;
 
 namespace Game.Tests.Characters;
 

@@ -1,15 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Data;
-using Game.Main.Core.Base;
-using Game.Main.Core.Components;
-using Game.Main.Core.Factories;
-using Game.Main.Core.Objects;
-using Game.Main.Core.Objects.Actions;
-using Game.Main.Core.States.CharacterStates;
-using Game.Main.Domain;
-using Game.Main.Domain.Services;
-using Game.Tests.Boot;
+using Game.Bases;
+using Game.Characters;
+using Game.Mobs;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Characters;
 
@@ -78,7 +74,7 @@ public sealed class GameSceneCharactersTests
         Assert.Equal(ActionResultType.SUCCESS, rival.PerformIteraction(steal).Result);
         Assert.Equal(CharacterStateType.CARRY, rival.GetState().GetStateType());
         Assert.Equal(MobStateType.STEALED, worker.GetState().GetStateType());
-        Assert.Same(rival.GetComponentInChildren<Game.Main.Core.Helpers.CarryPlace>()!.Transform, worker.Transform.Parent);
+        Assert.Same(rival.GetComponentInChildren<CarryPlace>()!.Transform, worker.Transform.Parent);
 
         // Knocked down on the way, the thief drops the mob back to its base.
         rival.ChangeState(rival.GetStatesFactory().CreateKnockedState(Vector3.Zero));

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Main.Core.Components;
-using Game.Main.Core.Controllers;
-using Game.Main.Domain;
-using Game.Main.Domain.Services;
-using Game.Tests.Boot;
+using Game.Characters;
+using Game.Control;
+using Game.Platform.Storage;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Characters;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Game.Main.Core.Components;
-using Game.Main.Core.Helpers;
-using Game.Main.Core.Objects.Actions;
-using Game.Main.Core.States.CharacterStates;
-using Game.Main.Domain;
+using Game.Characters;
+using Game.Characters.States;
+using Game.Mobs;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Characters;
 

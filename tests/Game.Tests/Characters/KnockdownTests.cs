@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Game.Main.Core.Components;
-using Game.Main.Core.Controllers;
-using Game.Main.Core.Objects.Actions;
-using Game.Main.Domain;
+using Game.Characters;
+using Game.Characters.States;
+using Game.Mobs;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Characters;
 
@@ -16,7 +18,7 @@ public sealed class KnockdownTests
         var holder = arena.Spawn(at, id: "holder");
         arena.Host.RunFrames(1);
         holder.PrepareWeapon(WeaponType.CLUB);
-        return ((Game.Main.Core.States.CharacterStates.AttackerCharacterState)holder.GetState()).GetWeapon()!;
+        return ((AttackerCharacterState)holder.GetState()).GetWeapon()!;
     }
 
     [Fact]

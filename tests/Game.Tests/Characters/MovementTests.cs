@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Game.Main.Core.Components;
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Characters;
 

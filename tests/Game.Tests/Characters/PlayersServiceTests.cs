@@ -2,11 +2,12 @@ using System.Numerics;
 using System.Reflection;
 using Engine.Core;
 using Engine.Data;
-using Game.Main.Core.Components;
-using Game.Main.Core.Objects;
-using Game.Main.Data;
-using Game.Main.Domain;
-using Game.Main.Domain.Services;
+using Game.Bots;
+using Game.Characters;
+using Game.Platform.Storage;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Characters;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Characters;
 
@@ -50,7 +53,7 @@ public sealed class SensorTests
         arena.Host.RunFrames(3);
         Assert.Null(c.GetForwardObject());
 
-        var gate = new GameObject("Gate") { Layer = Game.Main.Internal.GameLayers.Gate };
+        var gate = new GameObject("Gate") { Layer = GameLayers.Gate };
         gate.Transform.Position = new Vector3(0, 1, 2.5f);
         gate.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 0.2f);
         arena.Host.RunFrames(2);

@@ -3,9 +3,9 @@ using Engine.Core;
 using Engine.DI;
 using Engine.Hosting;
 using Engine.Rendering;
-using Game.Main.Core.Helpers;
-using Game.Main.Core.Objects;
-using Game.Main.Domain;
+using Game.Control;
+using Game.Shared;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Control;
 

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Data;
 using Engine.Input;
 using Engine.UI;
-using Game.DI;
-using Game.Main.Core.Controllers.Input;
-using Game.Main.Core.Factories;
-using Game.Main.Core.States.PlayerActions;
-using Game.Main.Core.UI;
-using Game.Main.Domain;
-using Game.Tests.Boot;
+using Game.Characters.States;
+using Game.Control;
+using Game.Control.Actions;
+using Game.Flow;
+using Game.Platform.Analytics;
+using Game.Platform.Device;
+using Game.Platform.Vibration;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
+using Game.Weapons;
 
 namespace Game.Tests.Control;
 
@@ -126,15 +129,15 @@ public sealed class ControlTemplateTests : IDisposable
     {
         Build(DeviceType.MOBILE);
         _ui.Container.Bind<IControlInput>().ToInstance(_input);
-        _ui.Container.Bind<IPlayerCamera>().ToInstance(World.FindFirst<Game.Main.Core.Helpers.CameraPlayerFollow>()!);
+        _ui.Container.Bind<IPlayerCamera>().ToInstance(World.FindFirst<CameraPlayerFollow>()!);
         _ui.Container.Bind<IGamerSoundSource>().ToInstance(new RecordingGamerSound());
         _ui.Container.Bind<IGameToast>().ToInstance(new RecordingToast());
-        var recorder = new Gameplay.WorldRecorder();
+        var recorder = new WorldRecorder();
         _ui.Container.Bind<IAnalytics>().ToInstance(recorder);
         _ui.Container.Bind<IVibro>().ToInstance(recorder);
-        _ui.Container.AddComponent<Game.Main.Core.Controllers.PlayerController>(_character.GameObject);
-        var emptyHand = new GameObject("Hand").AddComponent<Game.Main.Core.Helpers.WeaponSlot>();
-        _character.State = new Game.Main.Core.States.CharacterStates.AttackerCharacterState(emptyHand, WeaponType.CLUB, buildWeapon: false);
+        _ui.Container.AddComponent<PlayerController>(_character.GameObject);
+        var emptyHand = new GameObject("Hand").AddComponent<WeaponSlot>();
+        _character.State = new AttackerCharacterState(emptyHand, WeaponType.CLUB, buildWeapon: false);
         _ui.Frame(2);
 
         World.FindFirst<WeaponItemUI>()!.OnPointerClick(new PointerEventData());

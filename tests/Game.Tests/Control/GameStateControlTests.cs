@@ -2,10 +2,14 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Game.Main.Core.States.CharacterStates;
-using Game.Main.Core.UI;
-using Game.Main.Core.UI.Common;
-using Game.Main.Domain;
+using Game.Characters.States;
+using Game.Control;
+using Game.Plugins.QuilloJoystick.Runtime.Core;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
+using Game.Weapons;
+using Game.Widgets;
 
 namespace Game.Tests.Control;
 
@@ -156,6 +160,6 @@ public sealed class GameStateControlTests : IDisposable
         }
 
         Assert.Equal("Joystick", emulation.JoystickArea);
-        Assert.NotNull(UiObjects.Find("Joystick")!.GetComponent<Game.Plugins.QuilloJoystick.Runtime.Core.DynamicJoystickController>());
+        Assert.NotNull(UiObjects.Find("Joystick")!.GetComponent<DynamicJoystickController>());
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Core;
-using Game.Main.Core.UI;
-using Game.Main.Core.UI.Common;
-using Game.Main.Domain;
+using Game.Control;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Widgets;
 
 namespace Game.Tests.Control;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Plugins.QuilloJoystick.Runtime;
 using Game.Plugins.QuilloJoystick.Runtime.Core;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Control;
 

@@ -2,9 +2,13 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Game.Main.Core.States.CharacterStates;
-using Game.Main.Core.UI;
-using Game.Main.Domain;
+using Game.Characters.States;
+using Game.Control;
+using Game.Platform.Analytics;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Weapons;
+using Game.Widgets;
 
 namespace Game.Tests.Control;
 
@@ -128,7 +132,7 @@ public sealed class PlayingWithKeysTests : IDisposable
         _game.Host.RunFrames(2);
         Assert.IsType<AttackerCharacterState>(_game.Character.GetState());
         Assert.Equal(WeaponType.CLUB, panel.SelectedWeapon);
-        Assert.True(World.FindFirst<Game.Main.Core.UI.Common.UniButton>() is { } shown && shown.GameObject.ActiveInHierarchy);
+        Assert.True(World.FindFirst<UniButton>() is { } shown && shown.GameObject.ActiveInHierarchy);
 
         // Held down for a second: one swing, however long the key stays down.
         _game.Input.PressKey(KeyCode.F);
@@ -141,7 +145,7 @@ public sealed class PlayingWithKeysTests : IDisposable
         _game.Input.TapKey(KeyCode.F);
         _game.Host.RunFrames(2);
         Assert.Equal(2, states.Count(s => s == CharacterStateType.ATTACKING));
-        Assert.False(World.FindFirst<Game.Main.Core.UI.Common.UniButton>()?.GameObject.ActiveInHierarchy ?? false);
+        Assert.False(World.FindFirst<UniButton>()?.GameObject.ActiveInHierarchy ?? false);
 
         // The same slot again puts the club away.
         _game.Host.RunFrames(2);

@@ -1,6 +1,7 @@
 using Engine.Core;
-using Game.Main.Core.Base;
-using Game.Main.Domain;
+using Game.Bases;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

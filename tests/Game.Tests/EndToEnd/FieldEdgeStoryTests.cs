@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

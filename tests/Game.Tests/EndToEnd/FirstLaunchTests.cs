@@ -1,5 +1,6 @@
 using Engine.Core;
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Main.Core.Base;
-using Game.Main.Domain;
-using Game.Main.Internal;
+using Game.Bases;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 
@@ -18,7 +19,7 @@ public sealed class OfflineTests
             PlatformSdk.Current.RemoteConfig.SetServerValue("InGameAdDelay", 5);
         });
         player.WaitForScene(GameLevelType.GAME_SCENE);
-        Platform.OverrideReachability(NetworkReachability.NotReachable);
+        Engine.Platform.Platform.OverrideReachability(NetworkReachability.NotReachable);
 
         // The ad break counts down as usual...
         player.WaitToSee("AD BREAK IN", seconds: 8);
@@ -34,7 +35,7 @@ public sealed class OfflineTests
         player.Click("Retry");
         Assert.True(player.Sees("No internet connection"));
 
-        Platform.OverrideReachability(NetworkReachability.ReachableViaLocalArea);
+        Engine.Platform.Platform.OverrideReachability(NetworkReachability.ReachableViaLocalArea);
         player.Click("Retry");
         Assert.False(player.Sees("No internet connection"));
         player.Play(1);

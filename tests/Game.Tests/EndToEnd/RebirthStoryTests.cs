@@ -1,4 +1,5 @@
-using Game.Main.Domain;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

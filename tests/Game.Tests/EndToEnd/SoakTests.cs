@@ -1,11 +1,11 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Storage;
-using Game.Main.Core.Base;
-using Game.Main.Core.Components;
-using Game.Main.Core.Objects;
-using Game.Main.Domain;
-using Game.Tests.Boot;
+using Game.Bases;
+using Game.Characters;
+using Game.Mobs;
+using Game.Shared;
+using Game.Testing.Hosts;
 using Xunit.Abstractions;
 
 namespace Game.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 using Engine.Input;
-using Game.Main.Domain;
-using Game.Main.Internal;
+using Game.Shared;
+using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
 

@@ -1,9 +1,11 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Features.Ads;
-using Game.Main.Core.UI;
-using Game.Main.Domain;
-using Game.Tests.Services;
+using Game.Platform.Ads;
+using Game.Platform.Configs;
+using Game.Screens;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Screens;
 

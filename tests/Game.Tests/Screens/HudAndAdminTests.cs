@@ -1,6 +1,7 @@
 using Engine.UI;
-using Game.Main.Core.UI.Menu;
-using Game.Main.Domain;
+using Game.Screens;
+using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Screens;
 

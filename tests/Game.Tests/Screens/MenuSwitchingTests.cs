@@ -1,7 +1,11 @@
 using Engine.UI;
-using Game.Main.Core.UI;
-using Game.Main.Core.UI.Menu;
-using Game.Main.Domain;
+using Game.Platform.Localization;
+using Game.Platform.Storage;
+using Game.Rebirth;
+using Game.Screens;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Widgets;
 
 namespace Game.Tests.Screens;
 
@@ -55,7 +59,7 @@ public sealed class MenuSwitchingTests
         {
             new() { Conditions = [new RebirthItemModel { ItemType = RebirthItemType.CASH, IntItem = 5000 }, new RebirthItemModel { ItemType = RebirthItemType.MOB, StringItem = "TeamPickle" }] },
         });
-        var rows = s.Find<RebirthMenuUI>(Rebirth).GetComponentsInChildren<Game.Main.Core.UI.Items.RebirthConditionItemUI>;
+        var rows = s.Find<RebirthMenuUI>(Rebirth).GetComponentsInChildren<RebirthConditionItemUI>;
         var rowsAtAnnouncement = -1;
         s.States.OnState = _ => rowsAtAnnouncement = rows(false).Length;
 
@@ -78,7 +82,7 @@ public sealed class MenuSwitchingTests
         s.Host.RunFrames(1);
 
         panel.Open();
-        panel.GetComponentsInChildren<Game.Features.UI.Toggle.ToggleUI>()[1].OnPointerClick(new PointerEventData());
+        panel.GetComponentsInChildren<ToggleUI>()[1].OnPointerClick(new PointerEventData());
         panel.Close();
 
         Assert.False(s.Settings.MusicEnabled);

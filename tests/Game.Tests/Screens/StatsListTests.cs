@@ -1,9 +1,9 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Main.Core.UI.Items;
-using Game.Main.Core.UI.Stats;
-using Game.Main.Domain;
-using Game.Tests.Domain;
+using Game.Screens;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Data;
 using Engine.Input;
 using Engine.UI;
 using Game.Plugins.QuilloJoystick.Runtime.Domain.Repo;

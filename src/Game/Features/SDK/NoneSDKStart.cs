@@ -1,9 +1,0 @@
-using Game.Main.Domain;
-
-namespace Game.Features.SDK;
-
-/// <summary>No vendor SDK needs starting on this build.</summary>
-public sealed class NoneSDKStart : IStartSDK
-{
-    public Task<bool> Init() => Task.FromResult(true);
-}

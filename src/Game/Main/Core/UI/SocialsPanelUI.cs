@@ -1,6 +1,0 @@
-namespace Game.Main.Core.UI;
-
-/// <summary>The socials panel; its link buttons carry their own link components.</summary>
-public sealed class SocialsPanelUI : GamePanelUI
-{
-}

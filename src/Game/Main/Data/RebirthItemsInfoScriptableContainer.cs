@@ -1,9 +1,0 @@
-using Game.Main.Domain;
-
-namespace Game.Main.Data;
-
-/// <summary>Designer data: how each kind of rebirth item is shown.</summary>
-public sealed class RebirthItemsInfoScriptableContainer
-{
-    public List<RebirthInfoModel> RebirthsInfo = [];
-}

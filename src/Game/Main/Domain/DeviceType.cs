@@ -1,8 +1,0 @@
-namespace Game.Main.Domain;
-
-public enum DeviceType
-{
-    NONE = 0,
-    PC = 1,
-    MOBILE = 2,
-}

@@ -1,7 +1,0 @@
-namespace Game.Main.Domain;
-
-/// <summary>What a weapon can hit.</summary>
-public interface IAttackable
-{
-    void Attacked(IWeapon weapon);
-}

@@ -1,8 +1,0 @@
-namespace Game.Main.Domain;
-
-/// <summary>One action an interactable object offers.</summary>
-public interface IInteractAction
-{
-    /// <summary>A new value on every call.</summary>
-    InteractActionModel GetActionModel();
-}

@@ -1,9 +1,0 @@
-namespace Game.Main.Domain;
-
-/// <summary>Where the language to start with comes from.</summary>
-public interface ILangInfo
-{
-    Task Refresh();
-
-    LangType GetCurrentLanguage();
-}

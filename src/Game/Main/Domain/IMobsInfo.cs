@@ -1,7 +1,0 @@
-namespace Game.Main.Domain;
-
-public interface IMobsInfo
-{
-    /// <summary>The first model of that kind, or none.</summary>
-    MobModel? GetMobInfo(MobType mobType);
-}

@@ -1,8 +1,0 @@
-namespace Game.Main.Domain;
-
-/// <summary>The bot roster.</summary>
-public interface IPlayersSource
-{
-    /// <summary>The designer list itself, the same object on every call; callers only read it.</summary>
-    List<GamePlayerModel> GetAvailablePlayers();
-}

@@ -1,7 +1,0 @@
-namespace Game.Main.Domain;
-
-public interface ISoundsStorage
-{
-    /// <summary>The first common sound of that type, or none.</summary>
-    SoundModel? GetCommonSoundByType(SoundCommonType soundType);
-}

@@ -1,7 +1,0 @@
-namespace Game.Main.Domain;
-
-/// <summary>The hook that starts vendor SDKs before anything else.</summary>
-public interface IStartSDK
-{
-    Task<bool> Init();
-}

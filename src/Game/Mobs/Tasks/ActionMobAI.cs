@@ -1,0 +1,12 @@
+using Engine.AI;
+using Game.Shared;
+
+namespace Game.Mobs.Tasks;
+
+/// <summary>An action of a mob's own tree: <see cref="Mob"/> is the mob the tree runs on.</summary>
+public abstract class ActionMobAI : BtAction
+{
+    public IMob? Mob { get; set; }
+
+    protected override void OnAwake() => Mob = GameObject.GetComponent<IMob>();
+}

@@ -1,0 +1,8 @@
+namespace Game.Platform.Device;
+
+public enum DeviceType
+{
+    NONE = 0,
+    PC = 1,
+    MOBILE = 2,
+}

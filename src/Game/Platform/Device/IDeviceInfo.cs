@@ -1,0 +1,9 @@
+namespace Game.Platform.Device;
+
+/// <summary>Which input family the device has.</summary>
+public interface IDeviceInfo
+{
+    Task Init();
+
+    DeviceType GetDeviceType();
+}

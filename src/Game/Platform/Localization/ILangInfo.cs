@@ -1,0 +1,9 @@
+namespace Game.Platform.Localization;
+
+/// <summary>Where the language to start with comes from.</summary>
+public interface ILangInfo
+{
+    Task Refresh();
+
+    LangType GetCurrentLanguage();
+}

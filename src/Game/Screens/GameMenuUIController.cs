@@ -1,0 +1,58 @@
+// Designer and injected fields are filled by the data loader and the container.
+#pragma warning disable CS0649, IDE0044
+using Engine.Core;
+using Game.Rebirth;
+using Game.Shared;
+
+namespace Game.Screens;
+
+/// <summary>The designer-bound buttons that show and hide the HUD, the rebirth screen and the development panel.</summary>
+public sealed class GameMenuUIController : Component
+{
+    [Designer]
+    private GameplayUI? _gameUI;
+
+    [Designer]
+    private RebirthMenuUI? _rebirthMenu;
+
+    [Designer]
+    private AdminGameMenuUI? _adminGameMenuUI;
+
+    /// <summary>Locks and hides the cursor, then closes every menu; each shown one announces PLAYING.</summary>
+    public void HideAllMenu()
+    {
+        GameUtils.SetCursorState(false);
+        _gameUI?.Close();
+        _rebirthMenu?.Close();
+        _adminGameMenuUI?.Close();
+    }
+
+    /// <summary>Back to the game: every menu closed and the HUD shown.</summary>
+    public void GoToGame()
+    {
+        HideAllMenu();
+        _gameUI?.Open();
+    }
+
+    public void SwitchRebirthMenu() => Switch(_rebirthMenu);
+
+    public void SwitchAdminPanel() => Switch(_adminGameMenuUI);
+
+    // Tests the hierarchy, while Close tests the menu's own flag: a menu under a hidden parent opens again.
+    private static void Switch(BaseGameMenuUI? menu)
+    {
+        if (menu == null)
+        {
+            return;
+        }
+
+        if (menu.IsActiveAndEnabled)
+        {
+            menu.Close();
+        }
+        else
+        {
+            menu.Open();
+        }
+    }
+}

@@ -1,0 +1,33 @@
+// Designer and injected fields are filled by the data loader and the container.
+#pragma warning disable CS0649, IDE0044
+using Engine.Core;
+using Engine.DI;
+
+namespace Game.Screens;
+
+/// <summary>A ranked list whose rows are rebuilt from models under its panel.</summary>
+public abstract class TopStatsUI : Component
+{
+    [Designer]
+    private Transform? _statsPanel;
+
+    [Inject]
+    private CommonItemsFactory? _factory;
+
+    public Transform StatsPanel => _statsPanel ?? Transform;
+
+    /// <summary>Destroys the panel's rows (gone at the end of the frame) and makes one row per model, in order.</summary>
+    public void RefreshStats(List<StatItemModel> models)
+    {
+        var panel = StatsPanel;
+        for (var i = 0; i < panel.ChildCount; i++)
+        {
+            World.Destroy(panel.GetChild(i).GameObject);
+        }
+
+        foreach (var model in models)
+        {
+            _factory!.CreateStatItem(panel).SetData(model);
+        }
+    }
+}

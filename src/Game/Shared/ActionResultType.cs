@@ -1,0 +1,7 @@
+namespace Game.Shared;
+
+public enum ActionResultType
+{
+    SUCCESS = 0,
+    FAILURE = 1,
+}

@@ -1,0 +1,15 @@
+namespace Game.Shared;
+
+public enum GameEventType
+{
+    PLAYER_STATE_CHANGED = 0,
+    RESIDENCE_MOBS_CHANGED = 1,
+    MOB_STOLEN = 2,
+    MOB_LOST = 3,
+    GAME_STATE_CHANGED = 4,
+    CHARACTER_REBIRTH = 5,
+    CHARACTER_SPAWNED = 6,
+    CHARACTER_REMOVED = 7,
+    PLAYER_SPAWNED = 8,
+    PLAYER_SWITCHED = 9,
+}

@@ -1,0 +1,7 @@
+namespace Game.Shared;
+
+/// <summary>What a weapon can hit.</summary>
+public interface IAttackable
+{
+    void Attacked(IWeapon weapon);
+}

@@ -1,0 +1,12 @@
+using Engine.Audio;
+using Game.Shared;
+
+namespace Game.Sound;
+
+/// <summary>Designer data: the clip of one common sound.</summary>
+public sealed class SoundModel
+{
+    public SoundCommonType SoundType;
+
+    public AudioClip? Sound;
+}

@@ -1,7 +1,0 @@
-namespace Game.Tests.Boot;
-
-/// <summary>These tests point the engine's content library at a damaged copy, so they run alone.</summary>
-[CollectionDefinition(HostileDesignerDataTests.Name, DisableParallelization = true)]
-public sealed class HostileDesignerDataCollection
-{
-}

@@ -1,8 +1,0 @@
-namespace Game.Tests.Domain;
-
-/// <summary>These tests share the engine's static log; they run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class DomainCollection
-{
-    public const string Name = "Domain";
-}

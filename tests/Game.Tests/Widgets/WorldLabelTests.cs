@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
+using Game.Bases;
+using Game.Control;
+using Game.Mobs;
+using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Widgets;
+
+namespace Game.Tests.Widgets;
+
+/// <summary>
+/// The world's labels as the window draws them, in the shipped game scene: a full base seen from its gates, where
+/// six mobs stand side by side under their piles' labels.
+/// </summary>
+public sealed class WorldLabelTests
+{
+    private const string SIX_MOBS = "{\"ListString\":[\"BoomBloomer\",\"Fluffmoth\",\"MossyMunch\",\"ZipZapTwiggo\",\"MangoMonkeyfruit\",\"TeamPickle\"]}";
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_full_base_seen_from_its_gates_shows_its_labels_without_one_covering_another_or_the_hud(int width, int height)
+    {
+        using var game = FullBase(width, height, out var home);
+        var cam = LookIntoBase(game, home);
+
+        var drawn = DrawnLabels(cam, width, height);
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            for (var j = i + 1; j < drawn.Count; j++)
+            {
+                Assert.False(Overlap(drawn[i].Rect, drawn[j].Rect), $"{drawn[i].Path} covers {drawn[j].Path}");
+            }
+        }
+
+        foreach (var panel in new[] { "MoneyPill", "MenuButtons", "PlayersPanel", "EarnersPanel", "WeaponPanel" })
+        {
+            var hud = ScreenRect(game.Named(panel).GetComponent<RectTransform>()!);
+            Assert.All(drawn, d => Assert.False(Overlap(d.Rect, hud), $"{d.Path} is under the HUD's {panel}"));
+        }
+
+        // Hiding everything would pass the checks above: most of the base's own labels must be there to read, and
+        // the front row's piles all are (a mob's label may stand high, under the HUD).
+        var ownLabels = home.GetComponentsInChildren<WorldLabel>().Where(l => l.GameObject.Path.Contains("EarnPlace", StringComparison.Ordinal)).ToList();
+        ownLabels.AddRange(home.GetAllWorkers().Select(m => m.Transform.GameObject.GetComponentInChildren<WorldLabel>()!));
+        Assert.Equal(12, ownLabels.Count);
+        Assert.True(ownLabels.Count(l => l.IsShown) >= 8, $"only {ownLabels.Count(l => l.IsShown)} of the base's 12 labels show");
+        var frontRow = home.EarnPlaces.Take(3).ToList();
+        Assert.All(frontRow, place => Assert.True(place.GetComponentInChildren<WorldLabel>()!.IsShown, $"{place.GameObject.Name}'s pile label is hidden"));
+
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_working_mob_s_label_shows_its_name_and_earnings_only_and_a_mob_on_the_road_shows_all_four_lines()
+    {
+        using var game = FullBase(1280, 720, out var home);
+        var road = LevelUtils.GetAllMobs().First(m => m.GetState().GetStateType() != MobStateType.EARNING);
+
+        foreach (var worker in home.GetAllWorkers())
+        {
+            Assert.Equal(["Earn", "Name"], ShownLines(worker));
+        }
+
+        Assert.Equal(["Earn", "Name", "Price", "Rarity"], ShownLines(road));
+        var working = home.GetAllWorkers()[0].Transform.GameObject.GetComponentInChildren<RectTransform>()!;
+        var walking = road.Transform.GameObject.GetComponentInChildren<MobInfoWorldUI>()!.GetComponent<RectTransform>()!;
+        Assert.True(working.SizeDelta.Y < walking.SizeDelta.Y * 0.6f, "the working label keeps the height of the whole one");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_label_is_drawn_smaller_near_the_camera_larger_far_from_it_and_hidden_once_even_that_is_too_small()
+    {
+        using var game = FullBase(1280, 720, out var home);
+        var cam = LookIntoBase(game, home);
+        var pile = home.EarnPlaces[1].GetComponentInChildren<WorldLabel>()!;
+        var mob = home.EarnPlaces[1].GetWorker()!.Transform.GameObject.GetComponentInChildren<WorldLabel>()!;
+        LookFrom(10f, pile);
+        var pileScale = pile.Transform.LocalScale;
+        var mobScale = mob.Transform.LocalScale;
+        Assert.True(pile.IsShown);
+
+        LookFrom(1.2f, pile);
+        var near = DrawnLabels(cam, 1280, 720).Single(d => d.Label == pile);
+        Assert.True(pile.Transform.LocalScale.Y < pileScale.Y * 0.8f);
+        Assert.InRange(near.Rect.Height, 1f, (pile.MaxHeightShare * 720) + 0.5f);
+
+        LookFrom(24f, pile);
+        Assert.True(pile.IsShown);
+        Assert.True(pile.Transform.LocalScale.Y > pileScale.Y * 1.2f, "a far pile label keeps its designer size and its unreadable text");
+
+        LookFrom(30f, mob);
+        Assert.False(mob.IsShown);
+        Assert.Equal(mobScale, mob.Transform.LocalScale);
+        Assert.Empty(game.Errors);
+
+        void LookFrom(float metres, WorldLabel label)
+        {
+            cam.Transform.Position = label.Transform.Position + (home.Transform.Forward * metres) + new Vector3(0, 1f, 0);
+            cam.Transform.LookAt(label.Transform.Position);
+            game.Host.RunFrames(1);
+        }
+    }
+
+    /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>
+    private static GameHost FullBase(int width, int height, out CharacterResidence home)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt("user_settings_tutorial_shown_Basic", 1);
+        store.SetString("progress_mobs_Player1", SIX_MOBS);
+        var game = new GameHost(GameLevelType.GAME_SCENE, store: store);
+        game.Backend.Width = width;
+        game.Backend.Height = height;
+        game.Host.RunFrames(2);
+        var level = game.Scene.Resolve<ILevelInfo>();
+        home = (CharacterResidence)level.GetCharacterResidence(level.GetPlayer()!.Character)!;
+        game.Host.RunSeconds(3);
+        Assert.Equal(6, home.GetAllWorkers().Count);
+        return game;
+    }
+
+    /// <summary>The camera where it follows a user who stands in the gates: behind, at eye height, the whole base in view.</summary>
+    private static Camera LookIntoBase(GameHost game, CharacterResidence home)
+    {
+        var cam = Camera.Main!;
+        foreach (var follow in World.FindAll<CameraPlayerFollow>())
+        {
+            follow.Enabled = false;
+        }
+
+        cam.Transform.Position = home.Transform.TransformPoint(new Vector3(0, 1.5f, 9.5f));
+        cam.Transform.LookAt(home.Transform.TransformPoint(new Vector3(0, 1.2f, 0)));
+        game.Host.RunFrames(2);
+        return cam;
+    }
+
+    private static List<string> ShownLines(IMob mob)
+        => [.. mob.Transform.GameObject.GetComponentInChildren<MobInfoWorldUI>()!.GameObject.GetComponentsInChildren<Text>()
+            .Select(t => t.GameObject.Name).Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Every world label the window would draw, with its rectangle on screen: a world canvas's plane is parallel
+    /// to the screen, so its rectangle is its size in metres seen at its depth.
+    /// </summary>
+    private static List<(WorldLabel Label, string Path, Rect Rect)> DrawnLabels(Camera cam, int width, int height)
+    {
+        var drawn = new List<(WorldLabel, string, Rect)>();
+        var tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        foreach (var label in World.FindAll<WorldLabel>())
+        {
+            var canvas = label.GetComponent<Canvas>()!;
+            var rect = label.GetComponent<RectTransform>()!;
+            var anchor = cam.WorldToScreenPoint(label.Transform.Position, width, height);
+            if (!canvas.Enabled || anchor.Z <= cam.Near || !label.GameObject.GetComponentsInChildren<Text>().Any(t => t.Content.Length > 0))
+            {
+                continue;
+            }
+
+            var scale = label.Transform.LossyScale;
+            var size = rect.SizeDelta * new Vector2(scale.X, scale.Y) * (height / (2f * anchor.Z * tanHalf));
+            var min = new Vector2(anchor.X, anchor.Y) - (size * rect.Pivot);
+            var onScreen = new Rect(min.X, min.Y, size.X, size.Y);
+            if (onScreen.XMax > 0 && onScreen.X < width && onScreen.YMax > 0 && onScreen.Y < height)
+            {
+                drawn.Add((label, label.GameObject.Path, onScreen));
+            }
+        }
+
+        return drawn;
+    }
+
+    private static Rect ScreenRect(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
