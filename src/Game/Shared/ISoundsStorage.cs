@@ -1,5 +1,3 @@
-using Game.Sound;
-
 namespace Game.Shared;
 
 public interface ISoundsStorage

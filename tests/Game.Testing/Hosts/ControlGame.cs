@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Platform;
 using Engine.Platform.Ads;
 using Engine.Scenes;
+using Game.Bots;
 using Game.Characters;
 using Game.Control;
 using Game.Mobs;

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Game.Control;
 using Game.Shared;
 
 namespace Game.Tests.Shared;

@@ -1,4 +1,6 @@
-namespace Game.Shared;
+using Game.Shared;
+
+namespace Game.Tutorial;
 
 /// <summary>The tutorial of the game scene: which step is shown.</summary>
 public interface ITutorial

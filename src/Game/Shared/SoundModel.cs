@@ -1,7 +1,6 @@
 using Engine.Audio;
-using Game.Shared;
 
-namespace Game.Sound;
+namespace Game.Shared;
 
 /// <summary>Designer data: the clip of one common sound.</summary>
 public sealed class SoundModel

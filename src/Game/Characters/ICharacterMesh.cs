@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Shared;
 
-namespace Game.Shared;
+namespace Game.Characters;
 
 /// <summary>A character's body: animation and ragdoll.</summary>
 public interface ICharacterMesh

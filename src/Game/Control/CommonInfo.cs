@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace Game.Shared;
+namespace Game.Control;
 
 public static class CommonInfo
 {

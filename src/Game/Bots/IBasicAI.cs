@@ -1,7 +1,6 @@
 using System.Numerics;
-using Game.Bots;
 
-namespace Game.Shared;
+namespace Game.Bots;
 
 /// <summary>The steering service of a bot.</summary>
 public interface IBasicAI
