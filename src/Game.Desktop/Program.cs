@@ -11,11 +11,10 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
-using Engine.Testbeds;
 using Engine.UI;
-using Game.Desktop.Scenes;
 using Game.Flow;
 using Game.Shared;
+using Game.Testing.Scenes;
 
 namespace Game.Desktop;
 
@@ -89,7 +88,7 @@ public static class Program
     }
 
     /// <summary>The help text, with the test scenes that --scene accepts.</summary>
-    public static string HelpText() => LaunchOptions.Usage([.. BuildScenes(null).BuildList, .. ScreensTestScene.Names, BotsMatchScene.Name]);
+    public static string HelpText() => LaunchOptions.Usage(TestScenes.Names);
 
     /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
     public static IReadOnlyList<string> LanguagesIn(string contentRoot)
@@ -114,37 +113,11 @@ public static class Program
             ? null
             : $"no content folder at {contentRoot} (no {ContentLibrary.BuildFile} there): pass --data with the game's content folder";
 
-    /// <summary>
-    /// The host options of a test scene (a scene built in code): the engine's input, UI, audio and platform
-    /// modules, without the game's composition root.
-    /// </summary>
-    public static EngineHostOptions CodeSceneOptions(HostBackend backend, string sceneName, int? seed, IAudioDevice? audio)
-        => new()
-        {
-            Backend = backend,
-            Scenes = BuildScenes(sceneName),
-            Seed = seed,
-            Boot = h =>
-            {
-                h.AddModule(new AudioModule(audio));
-                PlatformSdk.Install(h);
-                InputModule.Install(h);
-                UiModule.Install(h);
-                if (h.Backend is RaylibBackend w)
-                {
-                    AddOverlays(w, sceneName);
-                }
-            },
-        };
-
     private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
     {
         var checkHandedness = options.CheckHandednessPath != null;
         var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
-        var codeScenes = BuildScenes(sceneName);
-        var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
-        var isScreensScene = ScreensTestScene.Handles(sceneName);
-        var isBotsMatch = sceneName == BotsMatchScene.Name;
+        var testScene = TestScenes.Find(sceneName);
 
         var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
         int? frames = options.Frames;
@@ -173,12 +146,12 @@ public static class Program
         }
 
         ContentLibrary? content = null;
-        if (!isCodeScene)
+        if (testScene?.Boot != TestSceneBoot.Engine)
         {
             content = GameBoot.OpenContent(contentRoot);
-            if (sceneName != null && !isScreensScene && !isBotsMatch && !content.ReadBuildList().Contains(sceneName))
+            if (sceneName != null && testScene == null && !content.ReadBuildList().Contains(sceneName))
             {
-                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList.Concat(ScreensTestScene.Names))}", ExitUsage);
+                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", TestScenes.Names)}", ExitUsage);
             }
 
             // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
@@ -211,15 +184,11 @@ public static class Program
         RaylibBackend.ReleaseStartupLog();
 
         var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
-        var hostOptions = content == null
-            ? CodeSceneOptions(backend, sceneName!, options.Seed, audio)
-            : isScreensScene
-                ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
-                : isBotsMatch
-                ? BotsMatchScene.Options(GameBoot.Options(content, backend, audio, options.Seed), content)
-                : options.BenchFrames != null
-                ? GameBoot.Options(content, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
-                : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
+        var hostOptions = testScene != null
+            ? TestScenes.Options(testScene, backend, options.Seed, audio, content == null ? null : GameBoot.Options(content, backend, audio, options.Seed))
+            : options.BenchFrames != null
+                ? GameBoot.Options(content!, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
+                : GameBoot.Options(content!, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
 
         using var host = new EngineHost(WithFrameCap(hostOptions));
 
@@ -338,69 +307,6 @@ public static class Program
         InvalidDataException => $"designer data: {LogFormat.OneLine(ex.Message)}; --validate-data lists every error",
         _ => $"{ex.GetType().Name}: {LogFormat.OneLine(ex.Message)}",
     };
-
-    /// <summary>
-    /// The screens scenes: the game's boot (its modules and project services, saves in a scratch folder) over the
-    /// screens built in code, the requested one first.
-    /// </summary>
-    private static EngineHostOptions ScreensSceneOptions(EngineHostOptions game, string first)
-    {
-        var source = new CodeSceneSource();
-        foreach (var name in ScreensTestScene.Names.OrderBy(n => n == first ? 0 : 1))
-        {
-            source.Add(name, scene => ScreensTestScene.Build(scene, name));
-        }
-
-        return new EngineHostOptions { Backend = game.Backend, Scenes = source, Seed = game.Seed, Boot = game.Boot };
-    }
-
-    /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>
-    private static CodeSceneSource BuildScenes(string? first)
-    {
-        var testbeds = Testbeds.Source();
-        var all = new List<(string Name, Action<Scene> Build)>
-        {
-            (TestLayoutScene.Name, TestLayoutScene.Build),
-            (HandednessScene.Name, HandednessScene.Build),
-            (LayerShowcaseScene.Name, LayerShowcaseScene.Build),
-            (UiTestScene.Name, UiTestScene.Build),
-        };
-        foreach (var name in testbeds.BuildList)
-        {
-            all.Add((name, scene => testbeds.Populate(name, scene)));
-        }
-
-        var source = new CodeSceneSource();
-        foreach (var (name, build) in all.OrderBy(s => s.Name == first ? 0 : 1))
-        {
-            source.Add(name, build);
-        }
-
-        return source;
-    }
-
-    private static void AddOverlays(RaylibBackend window, string sceneName)
-    {
-        if (sceneName is HandednessScene.Name or UiTestScene.Name)
-        {
-            // The pixel check reads the handedness colours, and the UI scene labels itself.
-            return;
-        }
-
-        if (sceneName == LayerShowcaseScene.Name)
-        {
-            var image = File.Exists(LayerShowcaseScene.ImagePath) ? LayerShowcaseScene.ImagePath : null;
-            window.Layers.Add(new LayerShowcaseLayer(RenderStage.World, image));
-            window.Layers.Add(new LayerShowcaseLayer(RenderStage.Overlay, image));
-        }
-
-        var labels = new ScreenTextLayer();
-        labels.Add("Game — " + sceneName, new Vector2(0.5f, 1f), new Vector2(0f, -16f), 30f);
-        var hint = labels.Add("Latin · Ąčęłńśźż · Кириллица · ÄÖÜß", new Vector2(0f, 0f), new Vector2(16f, 16f), 20f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-        window.Layers.Add(labels);
-        window.Layers.Add(new WorldLabelLayer().Add("Gold Cube", "Куб · Cube").Add("Capsule", "Kapsuła"));
-    }
 
     private static int ValidateData(string root)
     {
