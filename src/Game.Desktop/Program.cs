@@ -88,7 +88,7 @@ public static class Program
     }
 
     /// <summary>The help text, with the test scenes that --scene accepts.</summary>
-    public static string HelpText() => LaunchOptions.Usage(TestScenes.Names);
+    public static string HelpText() => LaunchOptions.Usage(TestScenes.All.Select(s => (s.Name, s.Description)));
 
     /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
     public static IReadOnlyList<string> LanguagesIn(string contentRoot)
