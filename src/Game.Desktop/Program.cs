@@ -18,7 +18,7 @@ using Game.Testing.Scenes;
 
 namespace Game.Desktop;
 
-public static class Program
+public static partial class Program
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -30,9 +30,6 @@ public static class Program
     /// <summary>The key --save-probe writes each frame's number under.</summary>
     public const string SaveProbeKey = "save_probe_frame";
 
-    /// <summary>The handedness picture needs no warm-up beyond a few frames.</summary>
-    private const int HandednessFrames = 5;
-
     public static int Main(string[] args)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
@@ -42,23 +39,12 @@ public static class Program
             return ExitUsage;
         }
 
-        if (options.Help)
+        if (_plainRuns.FirstOrDefault(r => r.Applies(options)) is { } plain)
         {
-            Console.Write(HelpText());
-            return ExitOk;
+            return plain.Run(options);
         }
 
-        if (options.CheckImagePath != null)
-        {
-            return Report(ImageFile.Check(options.CheckImagePath, static (px, w, h) => ImageChecks.CheckNotBlank(px, w, h)));
-        }
-
-        var contentRoot = Path.GetFullPath(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (options.ValidateData)
-        {
-            return ValidateData(contentRoot);
-        }
-
+        var contentRoot = ContentRoot(options);
         var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
         using var folderLock = DataFolderLock.TryAcquire(dataFolder);
         if (folderLock == null)
@@ -112,152 +98,6 @@ public static class Program
         => Directory.Exists(contentRoot) && File.Exists(Path.Combine(contentRoot, ContentLibrary.BuildFile))
             ? null
             : $"no content folder at {contentRoot} (no {ContentLibrary.BuildFile} there): pass --data with the game's content folder";
-
-    private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
-    {
-        var checkHandedness = options.CheckHandednessPath != null;
-        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
-        var testScene = TestScenes.Find(sceneName);
-
-        var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
-        int? frames = options.Frames;
-        if (frames == null && screenshot != null)
-        {
-            frames = checkHandedness ? HandednessFrames : LaunchOptions.DefaultScreenshotFrames;
-        }
-
-        if (frames == null && options.Headless)
-        {
-            frames = LaunchOptions.DefaultHeadlessFrames;
-        }
-
-        if (ContentFolderProblem(contentRoot) is { } missing)
-        {
-            throw new StartupException(missing);
-        }
-
-        if (options.Language != null)
-        {
-            var languages = LanguagesIn(contentRoot);
-            if (!languages.Contains(options.Language.ToLowerInvariant()))
-            {
-                throw new StartupException($"--lang {options.Language}: no string tables for that language; the content has {string.Join(", ", languages)}", ExitUsage);
-            }
-        }
-
-        ContentLibrary? content = null;
-        if (testScene?.Boot != TestSceneBoot.Engine)
-        {
-            content = GameBoot.OpenContent(contentRoot);
-            if (sceneName != null && testScene == null && !content.ReadBuildList().Contains(sceneName))
-            {
-                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", TestScenes.Names)}", ExitUsage);
-            }
-
-            // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
-            // file and the field named instead of failing somewhere in the middle of a scene.
-            var problems = DataValidator.ValidateAll(contentRoot);
-            if (problems.Count > 0)
-            {
-                throw new StartupException(
-                    $"designer data: {problems[0]}{(problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "")}; --validate-data lists every error",
-                    string.Join("\n", problems));
-            }
-        }
-
-        // The window opens with the pacing the host will keep (vertical sync is one of its opening flags).
-        AppSettings.TargetFrameRate = TargetFrameRate;
-        AppSettings.VSyncCount = 0;
-        HostBackend backend = options.Headless
-            ? new HeadlessBackend()
-            : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Size = options.WindowSize });
-        var window = backend as RaylibBackend;
-        if (options.InputScript != null)
-        {
-            // Scripted presses sit between the backend's device (if any) and the input module, and each frame is
-            // a fixed sixtieth of a second, so the script's frame numbers mean the same game time in a slow window.
-            backend.AddService<IRawInputSource>(InputScript.Parse(options.InputScript, backend.GetService<IRawInputSource>()));
-            AppSettings.CaptureFrameRate = TargetFrameRate;
-        }
-
-        run.Write(window);
-        RaylibBackend.ReleaseStartupLog();
-
-        var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
-        var hostOptions = testScene != null
-            ? TestScenes.Options(testScene, backend, options.Seed, audio, content == null ? null : GameBoot.Options(content, backend, audio, options.Seed))
-            : options.BenchFrames != null
-                ? GameBoot.Options(content!, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
-                : GameBoot.Options(content!, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
-
-        using var host = new EngineHost(WithFrameCap(hostOptions));
-
-        // The run only reports how many errors it logged; the bots write an info line for much of what they do, and
-        // keeping every one would grow without end over a long session.
-        host.Log.Capacity = 1000;
-        if (options.Offline)
-        {
-            Engine.Platform.Platform.OverrideReachability(NetworkReachability.NotReachable);
-        }
-
-        if (options.Language != null)
-        {
-            Engine.Platform.Platform.OverrideLanguage(Engine.Platform.Platform.LanguageFromCode(options.Language));
-        }
-
-        if (window != null && screenshot != null)
-        {
-            window.RequestScreenshot(screenshot, frames!.Value);
-        }
-
-        if (options.BenchFrames is { } benchFrames)
-        {
-            return FrameBench.Run(host, window, benchFrames, Console.Out);
-        }
-
-        var started = Environment.TickCount64;
-        var ran = 0;
-        while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
-        {
-            if (options.SaveProbe)
-            {
-                KeyValueStore.Current.SetInt(SaveProbeKey, ran + 1);
-            }
-
-            host.Frame();
-            ran++;
-            if (options.SaveProbe)
-            {
-                // The store is flushed at the end of every frame, so this frame's number is on disk now.
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {ran}"));
-            }
-        }
-
-        var real = (Environment.TickCount64 - started) / 1000.0;
-        var errors = host.Log.ErrorCount;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames: {Time.UnscaledTime:F2} s of game time in {real:F2} s of real time, {errors} error lines"));
-
-        if (window == null || screenshot == null)
-        {
-            return ExitOk;
-        }
-
-        var capture = window.LastCapture;
-        if (capture is not { Saved: true })
-        {
-            Console.Error.WriteLine(capture?.Error ?? $"no screenshot was taken: the window closed after {ran} of {frames} frames");
-            return ExitFailed;
-        }
-
-        Console.WriteLine($"screenshot written: {capture.Path} ({capture.Width}x{capture.Height})");
-        if (!checkHandedness)
-        {
-            return ExitOk;
-        }
-
-        var picture = Report(capture.CheckHandedness());
-        return picture == ExitOk ? Report(HandednessScene.CheckProjection(capture.Rgba, capture.Width, capture.Height)) : picture;
-    }
 
     /// <summary>
     /// The frame cap is the program's: set at boot, after the host has reset the pacing and before the first scene,
