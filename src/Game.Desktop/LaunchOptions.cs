@@ -84,18 +84,23 @@ public sealed class LaunchOptions
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
 
-    /// <summary>The help text; <paramref name="testScenes"/> are the names --scene accepts beside the build list.</summary>
-    public static string Usage(IEnumerable<string> testScenes)
+    /// <summary>The help text; <paramref name="testScenes"/> are the scenes --scene accepts beside the build list.</summary>
+    public static string Usage(IEnumerable<(string Name, string Description)> testScenes)
     {
         var text = new StringBuilder();
         text.Append("usage: Game.Desktop [options]\n");
         foreach (var option in Options)
         {
             var head = option.Value == null ? option.Name : option.Name + " " + option.Value;
-            text.Append("  ").Append(head.PadRight(HelpColumn - 2)).Append(' ').Append(option.Help).Append('\n');
+            Row(text, head, option.Help);
         }
 
-        text.Append("test scenes: ").Append(string.Join(", ", testScenes)).Append('\n');
+        text.Append("test scenes (--scene NAME):\n");
+        foreach (var (name, description) in testScenes)
+        {
+            Row(text, name, description);
+        }
+
         text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line\n");
         text.Append("examples:\n");
         foreach (var example in _examples)
@@ -105,6 +110,9 @@ public sealed class LaunchOptions
 
         return text.ToString();
     }
+
+    private static void Row(StringBuilder text, string head, string help)
+        => text.Append("  ").Append(head.PadRight(HelpColumn - 2)).Append(' ').Append(help).Append('\n');
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

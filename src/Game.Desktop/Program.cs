@@ -11,15 +11,14 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
-using Engine.Testbeds;
 using Engine.UI;
-using Game.Desktop.Scenes;
 using Game.Flow;
 using Game.Shared;
+using Game.Testing.Scenes;
 
 namespace Game.Desktop;
 
-public static class Program
+public static partial class Program
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -31,9 +30,6 @@ public static class Program
     /// <summary>The key --save-probe writes each frame's number under.</summary>
     public const string SaveProbeKey = "save_probe_frame";
 
-    /// <summary>The handedness picture needs no warm-up beyond a few frames.</summary>
-    private const int HandednessFrames = 5;
-
     public static int Main(string[] args)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
@@ -43,23 +39,12 @@ public static class Program
             return ExitUsage;
         }
 
-        if (options.Help)
+        if (_plainRuns.FirstOrDefault(r => r.Applies(options)) is { } plain)
         {
-            Console.Write(HelpText());
-            return ExitOk;
+            return plain.Run(options);
         }
 
-        if (options.CheckImagePath != null)
-        {
-            return Report(ImageFile.Check(options.CheckImagePath, static (px, w, h) => ImageChecks.CheckNotBlank(px, w, h)));
-        }
-
-        var contentRoot = Path.GetFullPath(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        if (options.ValidateData)
-        {
-            return ValidateData(contentRoot);
-        }
-
+        var contentRoot = ContentRoot(options);
         var dataFolder = KeyValueStore.DefaultDataFolder(GameBoot.AppName);
         using var folderLock = DataFolderLock.TryAcquire(dataFolder);
         if (folderLock == null)
@@ -89,7 +74,7 @@ public static class Program
     }
 
     /// <summary>The help text, with the test scenes that --scene accepts.</summary>
-    public static string HelpText() => LaunchOptions.Usage([.. BuildScenes(null).BuildList, .. ScreensTestScene.Names, BotsMatchScene.Name]);
+    public static string HelpText() => LaunchOptions.Usage(TestScenes.All.Select(s => (s.Name, s.Description)));
 
     /// <summary>The locales that have string tables in <paramref name="contentRoot"/>: the codes --lang accepts.</summary>
     public static IReadOnlyList<string> LanguagesIn(string contentRoot)
@@ -113,182 +98,6 @@ public static class Program
         => Directory.Exists(contentRoot) && File.Exists(Path.Combine(contentRoot, ContentLibrary.BuildFile))
             ? null
             : $"no content folder at {contentRoot} (no {ContentLibrary.BuildFile} there): pass --data with the game's content folder";
-
-    /// <summary>
-    /// The host options of a test scene (a scene built in code): the engine's input, UI, audio and platform
-    /// modules, without the game's composition root.
-    /// </summary>
-    public static EngineHostOptions CodeSceneOptions(HostBackend backend, string sceneName, int? seed, IAudioDevice? audio)
-        => new()
-        {
-            Backend = backend,
-            Scenes = BuildScenes(sceneName),
-            Seed = seed,
-            Boot = h =>
-            {
-                h.AddModule(new AudioModule(audio));
-                PlatformSdk.Install(h);
-                InputModule.Install(h);
-                UiModule.Install(h);
-                if (h.Backend is RaylibBackend w)
-                {
-                    AddOverlays(w, sceneName);
-                }
-            },
-        };
-
-    private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
-    {
-        var checkHandedness = options.CheckHandednessPath != null;
-        var sceneName = checkHandedness ? HandednessScene.Name : options.Scene ?? (options.BenchFrames != null ? GameLevelType.GAME_SCENE : null);
-        var codeScenes = BuildScenes(sceneName);
-        var isCodeScene = sceneName != null && codeScenes.Contains(sceneName);
-        var isScreensScene = ScreensTestScene.Handles(sceneName);
-        var isBotsMatch = sceneName == BotsMatchScene.Name;
-
-        var screenshot = options.CheckHandednessPath ?? options.ScreenshotPath;
-        int? frames = options.Frames;
-        if (frames == null && screenshot != null)
-        {
-            frames = checkHandedness ? HandednessFrames : LaunchOptions.DefaultScreenshotFrames;
-        }
-
-        if (frames == null && options.Headless)
-        {
-            frames = LaunchOptions.DefaultHeadlessFrames;
-        }
-
-        if (ContentFolderProblem(contentRoot) is { } missing)
-        {
-            throw new StartupException(missing);
-        }
-
-        if (options.Language != null)
-        {
-            var languages = LanguagesIn(contentRoot);
-            if (!languages.Contains(options.Language.ToLowerInvariant()))
-            {
-                throw new StartupException($"--lang {options.Language}: no string tables for that language; the content has {string.Join(", ", languages)}", ExitUsage);
-            }
-        }
-
-        ContentLibrary? content = null;
-        if (!isCodeScene)
-        {
-            content = GameBoot.OpenContent(contentRoot);
-            if (sceneName != null && !isScreensScene && !isBotsMatch && !content.ReadBuildList().Contains(sceneName))
-            {
-                throw new StartupException($"unknown scene '{sceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", codeScenes.BuildList.Concat(ScreensTestScene.Names))}", ExitUsage);
-            }
-
-            // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
-            // file and the field named instead of failing somewhere in the middle of a scene.
-            var problems = DataValidator.ValidateAll(contentRoot);
-            if (problems.Count > 0)
-            {
-                throw new StartupException(
-                    $"designer data: {problems[0]}{(problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "")}; --validate-data lists every error",
-                    string.Join("\n", problems));
-            }
-        }
-
-        // The window opens with the pacing the host will keep (vertical sync is one of its opening flags).
-        AppSettings.TargetFrameRate = TargetFrameRate;
-        AppSettings.VSyncCount = 0;
-        HostBackend backend = options.Headless
-            ? new HeadlessBackend()
-            : new RaylibBackend(new RaylibBackendOptions { Title = "Game", Size = options.WindowSize });
-        var window = backend as RaylibBackend;
-        if (options.InputScript != null)
-        {
-            // Scripted presses sit between the backend's device (if any) and the input module, and each frame is
-            // a fixed sixtieth of a second, so the script's frame numbers mean the same game time in a slow window.
-            backend.AddService<IRawInputSource>(InputScript.Parse(options.InputScript, backend.GetService<IRawInputSource>()));
-            AppSettings.CaptureFrameRate = TargetFrameRate;
-        }
-
-        run.Write(window);
-        RaylibBackend.ReleaseStartupLog();
-
-        var audio = window != null && !options.NoAudio ? RaylibAudioDevice.TryOpen() : null;
-        var hostOptions = content == null
-            ? CodeSceneOptions(backend, sceneName!, options.Seed, audio)
-            : isScreensScene
-                ? ScreensSceneOptions(GameBoot.Options(content, backend, audio, options.Seed), sceneName!)
-                : isBotsMatch
-                ? BotsMatchScene.Options(GameBoot.Options(content, backend, audio, options.Seed), content)
-                : options.BenchFrames != null
-                ? GameBoot.Options(content, backend, audio, options.Seed, store: FrameBench.SeededStore(contentRoot), firstScene: sceneName)
-                : GameBoot.Options(content, backend, audio, options.Seed, KeyValueStore.DefaultDataFolder(GameBoot.AppName), firstScene: sceneName);
-
-        using var host = new EngineHost(WithFrameCap(hostOptions));
-
-        // The run only reports how many errors it logged; the bots write an info line for much of what they do, and
-        // keeping every one would grow without end over a long session.
-        host.Log.Capacity = 1000;
-        if (options.Offline)
-        {
-            Engine.Platform.Platform.OverrideReachability(NetworkReachability.NotReachable);
-        }
-
-        if (options.Language != null)
-        {
-            Engine.Platform.Platform.OverrideLanguage(Engine.Platform.Platform.LanguageFromCode(options.Language));
-        }
-
-        if (window != null && screenshot != null)
-        {
-            window.RequestScreenshot(screenshot, frames!.Value);
-        }
-
-        if (options.BenchFrames is { } benchFrames)
-        {
-            return FrameBench.Run(host, window, benchFrames, Console.Out);
-        }
-
-        var started = Environment.TickCount64;
-        var ran = 0;
-        while ((frames == null || ran < frames) && !host.Backend.CloseRequested)
-        {
-            if (options.SaveProbe)
-            {
-                KeyValueStore.Current.SetInt(SaveProbeKey, ran + 1);
-            }
-
-            host.Frame();
-            ran++;
-            if (options.SaveProbe)
-            {
-                // The store is flushed at the end of every frame, so this frame's number is on disk now.
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {ran}"));
-            }
-        }
-
-        var real = (Environment.TickCount64 - started) / 1000.0;
-        var errors = host.Log.ErrorCount;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ran} frames: {Time.UnscaledTime:F2} s of game time in {real:F2} s of real time, {errors} error lines"));
-
-        if (window == null || screenshot == null)
-        {
-            return ExitOk;
-        }
-
-        var capture = window.LastCapture;
-        if (capture is not { Saved: true })
-        {
-            Console.Error.WriteLine(capture?.Error ?? $"no screenshot was taken: the window closed after {ran} of {frames} frames");
-            return ExitFailed;
-        }
-
-        Console.WriteLine($"screenshot written: {capture.Path} ({capture.Width}x{capture.Height})");
-        if (!checkHandedness)
-        {
-            return ExitOk;
-        }
-
-        var picture = Report(capture.CheckHandedness());
-        return picture == ExitOk ? Report(HandednessScene.CheckProjection(capture.Rgba, capture.Width, capture.Height)) : picture;
-    }
 
     /// <summary>
     /// The frame cap is the program's: set at boot, after the host has reset the pacing and before the first scene,
@@ -338,69 +147,6 @@ public static class Program
         InvalidDataException => $"designer data: {LogFormat.OneLine(ex.Message)}; --validate-data lists every error",
         _ => $"{ex.GetType().Name}: {LogFormat.OneLine(ex.Message)}",
     };
-
-    /// <summary>
-    /// The screens scenes: the game's boot (its modules and project services, saves in a scratch folder) over the
-    /// screens built in code, the requested one first.
-    /// </summary>
-    private static EngineHostOptions ScreensSceneOptions(EngineHostOptions game, string first)
-    {
-        var source = new CodeSceneSource();
-        foreach (var name in ScreensTestScene.Names.OrderBy(n => n == first ? 0 : 1))
-        {
-            source.Add(name, scene => ScreensTestScene.Build(scene, name));
-        }
-
-        return new EngineHostOptions { Backend = game.Backend, Scenes = source, Seed = game.Seed, Boot = game.Boot };
-    }
-
-    /// <summary>The code scenes, the requested one first so it is the one the host boots into.</summary>
-    private static CodeSceneSource BuildScenes(string? first)
-    {
-        var testbeds = Testbeds.Source();
-        var all = new List<(string Name, Action<Scene> Build)>
-        {
-            (TestLayoutScene.Name, TestLayoutScene.Build),
-            (HandednessScene.Name, HandednessScene.Build),
-            (LayerShowcaseScene.Name, LayerShowcaseScene.Build),
-            (UiTestScene.Name, UiTestScene.Build),
-        };
-        foreach (var name in testbeds.BuildList)
-        {
-            all.Add((name, scene => testbeds.Populate(name, scene)));
-        }
-
-        var source = new CodeSceneSource();
-        foreach (var (name, build) in all.OrderBy(s => s.Name == first ? 0 : 1))
-        {
-            source.Add(name, build);
-        }
-
-        return source;
-    }
-
-    private static void AddOverlays(RaylibBackend window, string sceneName)
-    {
-        if (sceneName is HandednessScene.Name or UiTestScene.Name)
-        {
-            // The pixel check reads the handedness colours, and the UI scene labels itself.
-            return;
-        }
-
-        if (sceneName == LayerShowcaseScene.Name)
-        {
-            var image = File.Exists(LayerShowcaseScene.ImagePath) ? LayerShowcaseScene.ImagePath : null;
-            window.Layers.Add(new LayerShowcaseLayer(RenderStage.World, image));
-            window.Layers.Add(new LayerShowcaseLayer(RenderStage.Overlay, image));
-        }
-
-        var labels = new ScreenTextLayer();
-        labels.Add("Game — " + sceneName, new Vector2(0.5f, 1f), new Vector2(0f, -16f), 30f);
-        var hint = labels.Add("Latin · Ąčęłńśźż · Кириллица · ÄÖÜß", new Vector2(0f, 0f), new Vector2(16f, 16f), 20f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-        window.Layers.Add(labels);
-        window.Layers.Add(new WorldLabelLayer().Add("Gold Cube", "Куб · Cube").Add("Capsule", "Kapsuła"));
-    }
 
     private static int ValidateData(string root)
     {

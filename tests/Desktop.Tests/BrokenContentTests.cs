@@ -27,6 +27,7 @@ public sealed partial class BrokenContentTests : IDisposable
         { "localization/en/Main.json", """{ "COMMON": 5 }""", "$.COMMON" },
         { "data/mobs_table.asset.json", "\"Price\": 10,=>\"Price\": \"ten\",", "$.fields.Mobs[0].Price" },
         { "scenes/GameScene.scene.json", "\"settings\": {=>\"settings\": { \"Fog\": 1,", "$.settings" },
+        { "scenes/WorldShowcase.scene.json", "\"settings\": {=>\"settings\": { \"Fog\": 1,", "$.settings" },
         { "templates/layout/switch-booth.template.json", "\"isTrigger\": true=>\"isTrigger\": \"yes\"", "$.components[0].isTrigger" },
         { "sprites/common/ad.sprite.json", """{ "size": [64] }""", "$" },
         { "project.json", """{ "type": "ProjectCommonInstaller", "fields": {} ]""", "$" },

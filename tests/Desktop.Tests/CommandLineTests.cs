@@ -1,4 +1,5 @@
 using Game.Desktop;
+using Game.Testing.Scenes;
 
 namespace Desktop.Tests;
 
@@ -91,6 +92,14 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(Program.ExitOk, code);
         Assert.Equal(Program.TargetFrameRate, Engine.Core.AppSettings.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_help_lists_every_test_scene_with_its_description_on_a_line_of_its_own()
+    {
+        var lines = Program.HelpText().Split('\n');
+
+        Assert.All(TestScenes.All, scene => Assert.Single(lines, l => l.StartsWith("  " + scene.Name + " ", StringComparison.Ordinal) && l.EndsWith(" " + scene.Description, StringComparison.Ordinal)));
     }
 
     [Fact]

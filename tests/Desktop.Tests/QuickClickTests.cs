@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using Game.Desktop;
-using Game.Desktop.Scenes;
+using Game.Testing.Scenes;
 
 namespace Desktop.Tests;
 
@@ -14,7 +14,7 @@ public sealed class QuickClickTests : IDisposable
     // The Play button's centre at 1280x720, in pixels from the bottom-left corner.
     private static readonly Vector2 _playButton = new(196, 260);
 
-    private readonly EngineHost _host = new(Program.WithFrameCap(Program.CodeSceneOptions(new HeadlessBackend(), UiTestScene.Name, seed: 1, audio: null)));
+    private readonly EngineHost _host = new(Program.WithFrameCap(TestScenes.Options(TestScenes.Find(UiTestScene.Name)!, new HeadlessBackend(), seed: 1, audio: null)));
 
     public void Dispose() => _host.Dispose();
 

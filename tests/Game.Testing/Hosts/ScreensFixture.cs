@@ -44,31 +44,20 @@ internal sealed class ScreensFixture : IDisposable
         var set = Lang.SetLangAndInit(lang);
         Host.RunUntil(() => set.IsCompleted, 10);
 
-        Bus.SetOnEventListener(States);
+        var bus = new GameEventsBusImpl();
+        bus.SetOnEventListener(States);
         Configs = new FakeConfigs(configs ?? new ProjectConfigsModel { StartMoneyAmount = 0 });
-        Progress = new CharacterProgressService(new LocalStorageSystemImpl(new InMemoryKeyValueStore()), Configs);
         AdsBackEnd = ads ?? new FakeAds();
-        Ads = new AdsService(AdsBackEnd);
-        InGameAds = new AdsServiceInGame(Ads, Bus, NetInfo);
         Rebirths = new RebirthLevelsLocalImpl(rebirths ?? []);
+        Wiring = new ScreensWiring(Configs, Settings, AdsBackEnd, NetInfo, Rebirths, bus);
+        Wiring.Bind(Container);
 
-        Container.Bind<IGameEventsBus>().ToInstance(Bus);
-        Container.Bind<ICharacterProgress>().ToInstance(Progress);
-        Container.Bind<ILevelInfo>().ToInstance(Level);
+        // The project's services, which the window scenes take from the game's own project scope.
         Container.Bind<ILangManager>().ToInstance(Lang);
-        Container.Bind<IGameSettings>().ToInstance(Settings);
-        Container.Bind<IConfigs>().ToInstance(Configs);
-        Container.Bind<AdsService>().ToInstance(Ads);
-        Container.Bind<AdsServiceInGame>().ToInstance(InGameAds);
         Container.Bind<IVibro>().ToInstance(Vibro);
         Container.Bind<IAnalytics>().ToInstance(new RecordingAnalytics(Analytics));
         Container.Bind<IRebirthItemInfo>().ToInstance(
             new RebirthItemsInfoLocalImpl(Library.Load<RebirthItemsInfoScriptableContainer>("data/rebirths_info.asset.json").RebirthsInfo));
-        Container.Bind<IMobsInfo>().ToInstance(new MobsInfoLocalImpl(Library.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs));
-        Container.Bind<CommonItemsFactory>().ToInstance(new CommonItemsFactory(
-            Container, Template("templates/ui/character-stat-row.template.json"), Template("templates/ui/top-earner-row.template.json")));
-        Container.Bind<RebirthItemFactory>().ToInstance(new RebirthItemFactory(
-            Container, Template("templates/ui/rebirth-benefit-row.template.json"), Template("templates/ui/rebirth-condition-row.template.json")));
     }
 
     public PlatformHost Platform { get; } = new();
@@ -79,15 +68,17 @@ internal sealed class ScreensFixture : IDisposable
 
     public Container Container { get; } = new();
 
-    public GameEventsBusImpl Bus { get; } = new();
+    public ScreensWiring Wiring { get; }
+
+    public GameEventsBusImpl Bus => Wiring.Bus;
 
     public StateRecorder States { get; } = new();
 
     public FakeConfigs Configs { get; }
 
-    public CharacterProgressService Progress { get; }
+    public CharacterProgressService Progress => Wiring.Progress;
 
-    public SampleLevel Level { get; } = new();
+    public SampleLevel Level => Wiring.Level;
 
     public VantorLocalizationManagerImpl Lang { get; }
 
@@ -95,11 +86,11 @@ internal sealed class ScreensFixture : IDisposable
 
     public IAds AdsBackEnd { get; }
 
-    public AdsService Ads { get; }
+    public AdsService Ads => Wiring.Ads;
 
     public FakeNetInfo NetInfo { get; } = new();
 
-    public AdsServiceInGame InGameAds { get; }
+    public AdsServiceInGame InGameAds => Wiring.InGameAds;
 
     public RebirthLevelsLocalImpl Rebirths { get; }
 
@@ -108,7 +99,7 @@ internal sealed class ScreensFixture : IDisposable
     public List<string> Analytics { get; } = [];
 
     /// <summary>The shipped screens, copied on first use.</summary>
-    public GameObject Screens => _screens ??= Container.Instantiate(Template("templates/scene/screens.template.json"));
+    public GameObject Screens => _screens ??= Container.Instantiate(Template(ScreensWiring.ScreensTemplate));
 
     public GameObject Template(string path) => Library.LoadTemplate(path);
 
@@ -133,41 +124,11 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>A character in the scene, with its own rebirth rules, optionally the user's.</summary>
-    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
-    {
-        var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
-        character.Player = new GamePlayerModel { ID = id, Name = name };
-        character.Progress = Progress;
-        var rebirth = new RebirthCharacterService(Progress, Rebirths, Bus);
-        rebirth.SetCharacter(character);
-        character.Rebirth = rebirth;
-        if (money != 0)
-        {
-            Progress.ChangeMoney(id, money);
-        }
-
-        Level.Characters.Add(character);
-        if (isUser)
-        {
-            Level.Player = new SamplePlayer(character);
-        }
-
-        return character;
-    }
+    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false) => Wiring.AddCharacter(id, name, money, isUser);
 
     /// <summary>A base in the scene, owned or not, with working mobs earning the given amounts.</summary>
     public SampleResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
-    {
-        var residence = new GameObject("Base").AddComponent<SampleResidence>();
-        residence.Owner = owner;
-        foreach (var (kind, earn) in workers)
-        {
-            residence.Workers.Add(new FakeMob(kind, earn));
-        }
-
-        Level.Residences.Add(residence);
-        return residence;
-    }
+        => Wiring.AddResidence(owner, workers.Select(w => new FakeMob(w.Kind, w.Earn)));
 
     public void Announce(GameStateType state) => Bus.Notify(new GameEventMessage(GameEventType.GAME_STATE_CHANGED, null, state));
 

@@ -3,6 +3,7 @@ using Game.Characters;
 using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Scenes;
 
 namespace Game.Tests.Flow;
 
@@ -11,7 +12,7 @@ public sealed class WorldShowcaseTests
     [Fact]
     public void The_world_test_bed_stages_a_working_mob_a_locked_base_and_walking_mobs_without_errors()
     {
-        using var game = new GameHost("WorldShowcase");
+        using var game = Showcase();
         game.Host.RunFrames(300);
 
         var bases = Engine.Core.World.FindAll<CharacterResidence>().OrderBy(b => b.GameObject.Name).ToList();
@@ -27,7 +28,7 @@ public sealed class WorldShowcaseTests
     [Fact]
     public void A_real_character_buys_a_walking_mob_which_walks_into_its_base_and_earns_there()
     {
-        using var game = new GameHost("WorldShowcase");
+        using var game = Showcase();
         game.Host.RunFrames(200);
         var home = Engine.Core.World.FindAll<CharacterResidence>().OrderBy(b => b.GameObject.Name).First();
         var buyer = Assert.IsType<GameCharacter>(home.Owner);
@@ -54,7 +55,7 @@ public sealed class WorldShowcaseTests
     [Fact]
     public void A_real_thief_carries_a_working_mob_into_its_own_base_where_it_works_for_the_thief()
     {
-        using var game = new GameHost("WorldShowcase");
+        using var game = Showcase();
         game.Host.RunFrames(200);
         var bases = Engine.Core.World.FindAll<CharacterResidence>().OrderBy(b => b.GameObject.Name).ToList();
         var victim = bases[0];
@@ -78,4 +79,6 @@ public sealed class WorldShowcaseTests
         Assert.Null(mob.Transform.Parent);
         Assert.Empty(game.Errors);
     }
+
+    private static GameHost Showcase() => new(TestScenes.WorldShowcase, TestScenes.Source(TestScenes.Find(TestScenes.WorldShowcase)!));
 }

@@ -15,10 +15,10 @@ using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Screens;
 using Game.Shared;
-using Game.Testing.Scenes;
+using Game.Testing.StandIns;
 using Game.Widgets;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>
 /// The game's screens from their designer templates over sample players, bases and money, one screen per scene:
@@ -53,7 +53,7 @@ public static class ScreensTestScene
         new GameObject("Installer").AddComponent<Installer>().Variant = name;
         if (name != "ScreensLoading")
         {
-            Place("templates/scene/screens.template.json");
+            Place(ScreensWiring.ScreensTemplate);
         }
 
         new GameObject("Driver").AddComponent<Driver>().Variant = name;
@@ -72,30 +72,16 @@ public static class ScreensTestScene
 
         public override void InstallBindings(Container container)
         {
-            var store = new LocalStorageSystemImpl(new InMemoryKeyValueStore());
             var configs = new LocalConfigsImpl(new ProjectConfigsModel { InGameAdDelay = Variant == "ScreensAdBreak" ? 1 : 0 });
-            var bus = new GameEventsBusImpl();
-            var progress = new CharacterProgressService(store, configs);
-            var ads = new AdsService(new AdsTestImpl());
-            var mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
-            var level = new SampleLevel();
-            container.Bind<IGameEventsBus>().ToInstance(bus);
-            container.Bind<IConfigs>().ToInstance(configs);
-            container.Bind<ICharacterProgress>().ToInstance(progress);
-            var settings = new GameSettingsCommonImpl(store);
-            settings.MusicEnabled = Variant != "ScreensSettings";
-            container.Bind<IGameSettings>().ToInstance(settings);
-            container.Bind<AdsService>().ToInstance(ads);
-            container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(ads, bus, new Online()));
-            container.Bind<ILevelInfo>().ToInstance(level);
+            var settings = new GameSettingsCommonImpl(new LocalStorageSystemImpl(new InMemoryKeyValueStore()))
+            {
+                MusicEnabled = Variant != "ScreensSettings",
+            };
+            var wiring = new ScreensWiring(configs, settings, new AdsTestImpl(), new FakeNetInfo(), container.Resolve<IRebirthLevels>());
+            wiring.Bind(container);
             container.Bind<IGameToast>().ToSceneComponent<GameToastUI>().Single();
-            container.Bind<IMobsInfo>().ToInstance(new MobsInfoLocalImpl(mobs));
-            container.Bind<CommonItemsFactory>().ToInstance(new CommonItemsFactory(
-                container, Assets.Load<GameObject>("templates/ui/character-stat-row.template.json"), Assets.Load<GameObject>("templates/ui/top-earner-row.template.json")));
-            container.Bind<RebirthItemFactory>().ToInstance(new RebirthItemFactory(
-                container, Assets.Load<GameObject>("templates/ui/rebirth-benefit-row.template.json"), Assets.Load<GameObject>("templates/ui/rebirth-condition-row.template.json")));
 
-            var levels = container.Resolve<IRebirthLevels>();
+            var mobs = ScreensWiring.MobsTable;
             var userMoney = Variant == "ScreensRebirthFinal" ? 12345678 : 1500;
             (string Id, string Name, int Money, MobType[] Mobs)[] players =
             [
@@ -106,28 +92,14 @@ public static class ScreensTestScene
             ];
             foreach (var (id, name, money, kinds) in players)
             {
-                var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
-                character.Player = new GamePlayerModel { ID = id, Name = name };
-                character.Progress = progress;
-                character.Rebirth = new RebirthCharacterService(progress, levels, bus);
-                character.Rebirth.SetCharacter(character);
-                progress.ChangeMoney(id, money);
-                var residence = new GameObject("Base " + name).AddComponent<SampleResidence>();
-                residence.Owner = character;
-                foreach (var kind in kinds)
-                {
-                    residence.Workers.Add(new SampleMob(mobs.First(m => m.MobType == kind)));
-                }
-
-                level.Characters.Add(character);
-                level.Residences.Add(residence);
-                level.Player ??= new SamplePlayer(character);
+                var character = wiring.AddCharacter(id, name, money, isUser: id == "Player1");
+                wiring.AddResidence(character, kinds.Select(kind => new SampleMob(mobs.First(m => m.MobType == kind))));
             }
 
-            level.Residences.Add(new GameObject("Free Base").AddComponent<SampleResidence>());
+            wiring.AddResidence(null, []);
             if (Variant == "ScreensRebirthFinal")
             {
-                progress.ChangeRebirthLevel("Player1", levels.GetRebirths().Count);
+                wiring.Progress.ChangeRebirthLevel("Player1", wiring.Rebirths.GetRebirths().Count);
             }
         }
     }
@@ -187,19 +159,6 @@ public static class ScreensTestScene
                     World.FindFirstInHierarchy<SocialsPanelUI>()!.Open();
                     break;
             }
-        }
-    }
-
-    private sealed class Online : INetInfo
-    {
-        public bool CheckAndShowPanelIfNoInet() => false;
-
-        public void SetOnStateChanged(Action<bool> onIsConnected)
-        {
-        }
-
-        public void RemoveOnStateChanged(Action<bool> onIsConnected)
-        {
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>A lit arrangement of every primitive on a ground plane: something to look at until the game's scenes load.</summary>
 public static class TestLayoutScene

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>Small builders for the code scenes of the program.</summary>
 internal static class SceneKit

@@ -10,7 +10,7 @@ using Game.Platform.Storage;
 using Game.Shared;
 using Game.Tutorial;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>
 /// The shipped game scene with seven bots playing from the first frame and the user's slot held by a character
@@ -21,16 +21,11 @@ public static class BotsMatchScene
 {
     public const string Name = "BotsMatch";
 
-    /// <summary>The game's boot (its modules and project services) over the game scene and the match driver.</summary>
-    public static EngineHostOptions Options(EngineHostOptions game, ContentLibrary content)
+    /// <summary>The shipped game scene with the match driver.</summary>
+    public static void Build(Scene scene)
     {
-        var data = new ContentSceneSource(content);
-        var source = new CodeSceneSource().Add(Name, scene =>
-        {
-            data.Populate(GameLevelType.GAME_SCENE, scene);
-            new GameObject("BotsMatch").AddComponent<Driver>();
-        });
-        return new EngineHostOptions { Backend = game.Backend, Scenes = source, Seed = game.Seed, Boot = game.Boot };
+        Assets.Library.ReadScene(GameLevelType.GAME_SCENE).Build(scene);
+        new GameObject("BotsMatch").AddComponent<Driver>();
     }
 
     private sealed class Driver : Component

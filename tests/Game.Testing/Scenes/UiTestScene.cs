@@ -4,7 +4,7 @@ using Engine.Platform.Ads;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>
 /// Every UI piece in one picture: two panels, Latin and Cyrillic text, horizontal and radial fills, a vertical layout

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>The test layout with every render-layer call drawn over it (see <see cref="LayerShowcaseLayer"/>).</summary>
 public static class LayerShowcaseScene

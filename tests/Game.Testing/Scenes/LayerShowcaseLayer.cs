@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>
 /// Every call of the render-layer surface once, so a person can see that rects, outlines, triangles, images, clips,

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>
 /// The left-handed frame made visible: a camera at the origin looking along +Z, a red cube to the right (+X), a blue

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Desktop.Scenes;
+namespace Game.Testing.Scenes;
 
 /// <summary>Camera-facing labels above named objects of the test layout, showing the font's Latin and Cyrillic glyphs.</summary>
 public sealed class WorldLabelLayer : IRenderLayer
