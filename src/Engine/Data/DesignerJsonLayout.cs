@@ -11,13 +11,6 @@ namespace Engine.Data;
 /// </summary>
 public static class DesignerJsonLayout
 {
-    private static readonly JsonDocumentOptions _options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
     /// <summary>The text in the designer layout. Text that does not parse is returned with only its line ends tidied.</summary>
     public static string Format(string text)
     {
@@ -57,11 +50,11 @@ public static class DesignerJsonLayout
         JsonDocument? b = null;
         try
         {
-            a = JsonDocument.Parse(original, _options);
-            b = JsonDocument.Parse(formatted, _options);
+            a = StrictJson.Parse(original, "original");
+            b = StrictJson.Parse(formatted, "formatted");
             return JsonElement.DeepEquals(a.RootElement, b.RootElement);
         }
-        catch (JsonException)
+        catch (DataLoadException)
         {
             return a == null;
         }
