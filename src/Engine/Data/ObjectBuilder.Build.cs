@@ -74,6 +74,27 @@ public sealed partial class ObjectBuilder
             go = GameObject.CreateTemplate(_name!);
         }
 
+        go.Transform.SetParentRaw(parent);
+        Shape(go, state, checkNames: false);
+        foreach (var entry in _overrides)
+        {
+            if (entry.Additions == null)
+            {
+                state.Overrides.Add((go, entry));
+            }
+            else if (Find(go, entry, state) is { } target)
+            {
+                entry.Additions.Shape(target, state, checkNames: true);
+                state.Overrides.Add((go, entry));
+            }
+        }
+
+        return go;
+    }
+
+    /// <summary>Applies this node's activity, layer, pose, components and children to <paramref name="go"/>.</summary>
+    private void Shape(GameObject go, BuildState state, bool checkNames)
+    {
         if (_active is { } active && active != go.ActiveSelf)
         {
             go.SetActive(active);
@@ -84,7 +105,6 @@ public sealed partial class ObjectBuilder
             go.Layer = layer;
         }
 
-        go.Transform.SetParentRaw(parent);
         if (_position is { } p)
         {
             go.Transform.LocalPosition = p;
@@ -117,28 +137,37 @@ public sealed partial class ObjectBuilder
             state.Components.Add((component, entry));
         }
 
-        foreach (var entry in _overrides)
-        {
-            state.Overrides.Add((go, entry));
-        }
-
+        // A template's copy already has children: a second child of the same name would make paths into it ambiguous.
+        var names = checkNames || Template != null ? go.Transform.ChildrenList.Select(t => t.GameObject.Name).ToHashSet(StringComparer.Ordinal) : null;
         foreach (var child in _children)
         {
-            child.Construct(go.Transform, state);
+            var built = child.Construct(go.Transform, state);
+            if (names != null && !names.Add(built.Name))
+            {
+                state.Report(child.SourcePath, $"duplicate child name '{built.Name}' under '{go.Path}'");
+            }
+        }
+    }
+
+    private static GameObject? Find(GameObject instanceRoot, OverrideEntry entry, BuildState state)
+    {
+        if (new BuildContext([instanceRoot], scene: false).TryFindFrom(instanceRoot, entry.Path, out var target, out var why))
+        {
+            return target;
         }
 
-        return go;
+        state.Report(entry.SourcePath, why.Replace("reference", "override path", StringComparison.Ordinal));
+        return null;
     }
 
     private static void ApplyOverride(GameObject instanceRoot, OverrideEntry entry, BuildContext context, BuildState state)
     {
-        if (!context.TryFindFrom(instanceRoot, entry.Path, out var target, out var why))
+        if (Find(instanceRoot, entry, state) is not { } target)
         {
-            state.Report(entry.SourcePath, why.Replace("reference", "override path", StringComparison.Ordinal));
             return;
         }
 
-        if (entry.Active is { } active && active != target!.ActiveSelf)
+        if (entry.Active is { } active && active != target.ActiveSelf)
         {
             target.SetActive(active);
         }
@@ -148,7 +177,7 @@ public sealed partial class ObjectBuilder
             return;
         }
 
-        var component = target!.GetComponent(entry.ComponentType);
+        var component = target.GetComponent(entry.ComponentType);
         if (component == null)
         {
             state.Report(entry.SourcePath, $"'{target.Path}' has no {entry.ComponentType.Name} to override");

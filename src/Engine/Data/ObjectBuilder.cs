@@ -7,7 +7,9 @@ namespace Engine.Data;
 /// Describes one object of a template or scene in code, with the loader's own semantics: objects and components are
 /// constructed in pre-order without waking, component set-up runs once the whole hierarchy exists (so references
 /// resolve), list fields are never null, and a missing [Requires] component is an error. A builder made with
-/// <see cref="Instance"/> copies a template and may override its name, activity, layer, pose and component fields.
+/// <see cref="Instance"/> copies a template and may override its name, activity, layer, pose and component fields, add
+/// components and children to its root, and, through <see cref="Edit"/> and <see cref="Override{T}"/>, pose, extend
+/// and change the objects below it by path.
 /// </summary>
 public sealed partial class ObjectBuilder
 {
@@ -26,7 +28,7 @@ public sealed partial class ObjectBuilder
         _name = name ?? throw new ArgumentNullException(nameof(name));
     }
 
-    private ObjectBuilder(GameObject template)
+    private ObjectBuilder(GameObject? template)
     {
         Template = template;
     }
@@ -100,10 +102,10 @@ public sealed partial class ObjectBuilder
 
     public ObjectBuilder Add(Type componentType, Action<Component, BuildContext>? configure = null) => Add(componentType, configure, null);
 
+    /// <summary>Adds a child; on a template instance it comes after the template's own children.</summary>
     public ObjectBuilder Child(ObjectBuilder child)
     {
         ArgumentNullException.ThrowIfNull(child);
-        RequirePlain("children");
         _children.Add(child);
         return this;
     }
@@ -120,13 +122,24 @@ public sealed partial class ObjectBuilder
         where T : class
         => Override(path, typeof(T), null, (c, ctx) => configure((T)(object)c, ctx), null);
 
+    /// <summary>
+    /// On a template instance: poses the object at <paramref name="path"/> and adds components and children to it
+    /// (the edit's name is ignored). Children added under an object must not share a name with its other children.
+    /// </summary>
+    public ObjectBuilder Edit(string path, Action<ObjectBuilder> edit)
+    {
+        ArgumentNullException.ThrowIfNull(edit);
+        var additions = Additions();
+        edit(additions);
+        return Override(path, null, null, null, null, additions);
+    }
+
     /// <summary>Builds an inert hierarchy that belongs to no scene and never wakes.</summary>
     public GameObject BuildTemplate() => Build([this], scene: false, data: null)[0];
 
     internal ObjectBuilder Add(Type componentType, Action<Component, BuildContext>? configure, string? sourcePath)
     {
         ArgumentNullException.ThrowIfNull(componentType);
-        RequirePlain("components");
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract)
         {
             throw new ArgumentException($"{componentType.Name} is not a concrete component type", nameof(componentType));
@@ -136,26 +149,21 @@ public sealed partial class ObjectBuilder
         return this;
     }
 
-    internal ObjectBuilder Override(string path, Type? componentType, bool? active, Action<Component, BuildContext>? configure, string? sourcePath)
+    /// <summary>An edit node (pose, components, children for the object at an override's path), not an object of its own.</summary>
+    internal static ObjectBuilder Additions() => new(template: null);
+
+    internal ObjectBuilder Override(string path, Type? componentType, bool? active, Action<Component, BuildContext>? configure, string? sourcePath, ObjectBuilder? additions = null)
     {
         if (Template == null)
         {
             throw new InvalidOperationException("overrides apply to template instances only");
         }
 
-        _overrides.Add(new OverrideEntry(path ?? "", componentType, active, configure, sourcePath));
+        _overrides.Add(new OverrideEntry(path ?? "", componentType, active, configure, sourcePath, additions));
         return this;
-    }
-
-    private void RequirePlain(string what)
-    {
-        if (Template != null)
-        {
-            throw new InvalidOperationException($"a template instance cannot add {what}; it overrides name, activity, layer, pose and component fields");
-        }
     }
 
     private sealed record ComponentEntry(Type Type, Action<Component, BuildContext>? Configure, string? SourcePath);
 
-    private sealed record OverrideEntry(string Path, Type? ComponentType, bool? Active, Action<Component, BuildContext>? Configure, string? SourcePath);
+    private sealed record OverrideEntry(string Path, Type? ComponentType, bool? Active, Action<Component, BuildContext>? Configure, string? SourcePath, ObjectBuilder? Additions);
 }

@@ -8,8 +8,9 @@ namespace Engine.Data;
 internal static class ObjectFileReader
 {
     private static readonly HashSet<string> _plainKeys = ["name", "active", "layer", "position", "rotation", "scale", "components", "children"];
-    private static readonly HashSet<string> _instanceKeys = ["template", "name", "active", "layer", "position", "rotation", "scale", "overrides"];
-    private static readonly HashSet<string> _overrideKeys = ["path", "component", "fields", "active"];
+    private static readonly HashSet<string> _instanceKeys = ["template", "name", "active", "layer", "position", "rotation", "scale", "components", "children", "overrides"];
+    private static readonly HashSet<string> _overrideKeys = ["path", "component", "fields", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] _additionKeys = ["position", "rotation", "scale", "components", "children"];
 
     public static ObjectBuilder? ReadObject(JsonElement json, string path, DataValueContext data)
     {
@@ -63,22 +64,7 @@ internal static class ObjectFileReader
 
         builder.SourcePath = path;
         ReadCommon(json, path, data, builder);
-        if (json.TryGetProperty("components", out var components))
-        {
-            ReadComponents(components, StrictJson.Key(path, "components"), data, builder);
-        }
-
-        if (json.TryGetProperty("children", out var children) && Array(children, StrictJson.Key(path, "children"), data))
-        {
-            var i = 0;
-            foreach (var child in children.EnumerateArray())
-            {
-                if (ReadObject(child, StrictJson.Index(StrictJson.Key(path, "children"), i++), data) is { } childBuilder)
-                {
-                    builder.Child(childBuilder);
-                }
-            }
-        }
+        ReadContents(json, path, data, builder);
 
         if (json.TryGetProperty("overrides", out var overrides))
         {
@@ -111,6 +97,11 @@ internal static class ObjectFileReader
             }
         }
 
+        ReadPose(json, path, data, builder);
+    }
+
+    private static void ReadPose(JsonElement json, string path, DataValueContext data, ObjectBuilder builder)
+    {
         if (json.TryGetProperty("position", out var position) && ReadValue<Vector3>(position, StrictJson.Key(path, "position"), data) is { } p)
         {
             builder.At(p);
@@ -124,6 +115,26 @@ internal static class ObjectFileReader
         if (json.TryGetProperty("scale", out var scale) && ReadValue<Vector3>(scale, StrictJson.Key(path, "scale"), data) is { } s)
         {
             builder.Scaled(s);
+        }
+    }
+
+    private static void ReadContents(JsonElement json, string path, DataValueContext data, ObjectBuilder builder)
+    {
+        if (json.TryGetProperty("components", out var components))
+        {
+            ReadComponents(components, StrictJson.Key(path, "components"), data, builder);
+        }
+
+        if (json.TryGetProperty("children", out var children) && Array(children, StrictJson.Key(path, "children"), data))
+        {
+            var i = 0;
+            foreach (var child in children.EnumerateArray())
+            {
+                if (ReadObject(child, StrictJson.Index(StrictJson.Key(path, "children"), i++), data) is { } childBuilder)
+                {
+                    builder.Child(childBuilder);
+                }
+            }
         }
     }
 
@@ -227,7 +238,16 @@ internal static class ObjectFileReader
                 continue;
             }
 
-            builder.Override(targetPath, type, active, configure, entryPath);
+            ObjectBuilder? additions = null;
+            if (_additionKeys.Any(k => entry.TryGetProperty(k, out _)))
+            {
+                additions = ObjectBuilder.Additions();
+                additions.SourcePath = entryPath;
+                ReadPose(entry, entryPath, data, additions);
+                ReadContents(entry, entryPath, data, additions);
+            }
+
+            builder.Override(targetPath, type, active, configure, entryPath, additions);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Data;
 using Engine.Rendering;
@@ -22,6 +23,23 @@ public sealed class BuilderTests
         Assert.Same(instance.Transform.GetChild(0).GameObject, instance.GetComponent<RtEverything>()!.ChildObject);
         var ex = Assert.Throws<InvalidOperationException>(() => new ObjectBuilder("Lonely").Add<RtNeedsMarker>().BuildTemplate());
         Assert.Contains("RtNeedsMarker requires a RtMarker", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Code_edits_of_an_instance_pose_and_extend_objects_below_its_root()
+    {
+        var template = new ObjectBuilder("Root").Child("Arm").BuildTemplate();
+
+        var instance = ObjectBuilder.Instance(template)
+            .Edit("Arm", arm => arm.At(Vector3.UnitY).Add<RtMarker>(m => m.Id = 6).Child("Hand"))
+            .Child("Tail")
+            .BuildTemplate();
+
+        var arm = instance.Transform.GetChild(0);
+        Assert.Equal(("Hand", "Tail", Vector3.UnitY, 6), (arm.GetChild(0).GameObject.Name, instance.Transform.GetChild(1).GameObject.Name, arm.LocalPosition, arm.GameObject.GetComponent<RtMarker>()!.Id));
+        Assert.Equal(0, template.Transform.GetChild(0).ChildCount);
+        var ex = Assert.Throws<InvalidOperationException>(() => ObjectBuilder.Instance(template).Child("Arm").BuildTemplate());
+        Assert.Contains("duplicate child name 'Arm' under 'Root'", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class LoaderTests : IDisposable
             .Write("data/table.asset.json", """{ "type": "RtTable", "fields": { "Title": "T", "Numbers": [4, 5], "Other": { "$asset": "data/other.asset.json" } } }""")
             .Write("data/other.asset.json", """{ "type": "RtTable", "fields": { "Other": { "$asset": "data/table.asset.json" } } }""")
             .Write("templates/marker.template.json", """{ "name": "Marker", "components": [ { "type": "RtMarker", "Id": 5 }, { "type": "BoxCollider", "size": [4, 2, 4], "isTrigger": true } ] }""")
+            .Write("templates/arm.template.json", """{ "name": "Body", "children": [ { "name": "Arm", "position": [1, 0, 0], "children": [ { "name": "Hand", "components": [ { "type": "RtMarker", "Id": 1 } ] } ] } ] }""")
             .Write("templates/everything.template.json", Everything);
     }
 
@@ -127,6 +128,11 @@ public sealed class LoaderTests : IDisposable
         { "asset outside the folder", """{ "name": "R", "components": [ { "type": "RtEverything", "Table": { "$asset": "../secret.asset.json" } } ] }""", "$.components[0].Table", "leads outside the content folder" },
         { "unknown object key", """{ "name": "R", "colour": "#FFFFFF" }""", "$.colour", "unknown key 'colour'" },
         { "bad override path", """{ "name": "R", "children": [ { "template": "templates/marker.template.json", "overrides": [ { "path": "Nope", "component": "RtMarker", "fields": {} } ] } ] }""", "$.children[0].overrides[0]", "unresolved override path 'Nope'" },
+        { "edit of a missing child", """{ "name": "R", "children": [ { "template": "templates/marker.template.json", "overrides": [ { "path": "Nope", "position": [0, 1, 0] } ] } ] }""", "$.children[0].overrides[0]", "unresolved override path 'Nope'" },
+        { "duplicate added child", """{ "template": "templates/marker.template.json", "children": [ { "name": "A" }, { "name": "A" } ] }""", "$.children[1]", "duplicate child name 'A' under 'Marker'" },
+        { "added child named like the template's", """{ "template": "templates/arm.template.json", "overrides": [ { "path": "Arm", "children": [ { "name": "Hand" } ] } ] }""", "$.overrides[0].children[0]", "duplicate child name 'Hand' under 'Body/Arm'" },
+        { "bad vector in an edit", """{ "template": "templates/marker.template.json", "overrides": [ { "scale": [1, 2] } ] }""", "$.overrides[0].scale", "expected" },
+        { "unknown key in an override", """{ "template": "templates/marker.template.json", "overrides": [ { "name": "X" } ] }""", "$.overrides[0].name", "unknown key 'name' in an override" },
         { "malformed json", """{ "name": "R", }}""", "$", "line 1, column 17: malformed JSON" },
         { "malformed inside a field", "{ \"name\": \"R\",\n  \"components\": [ { \"type\": \"RtEverything\", \"Count\": 1 2 } ] }", "$.components[0].Count", "line 2, column" },
     };
@@ -141,6 +147,35 @@ public sealed class LoaderTests : IDisposable
 
         Assert.Contains(ex.Errors, e => e.File == "templates/bad.template.json" && e.JsonPath.StartsWith(jsonPath, StringComparison.Ordinal) && e.Message.Contains(fragment, StringComparison.Ordinal));
         Assert.True(ex.Message.Contains("templates/bad.template.json", StringComparison.Ordinal), name);
+    }
+
+    [Fact]
+    public void A_template_instance_adds_components_and_children_and_poses_children_by_path()
+    {
+        _content.Write("templates/giant.template.json", """
+            { "template": "templates/arm.template.json", "name": "Giant",
+              "components": [ { "type": "RtEverything", "ChildObject": { "$ref": "Arm/Hand/Ring" }, "Marker": { "$ref": "Hat" } } ],
+              "children": [ { "name": "Hat", "components": [ { "type": "RtMarker", "Id": 2 } ] } ],
+              "overrides": [
+                { "path": "Arm", "scale": [2, 2, 2], "rotation": [0, 90, 0] },
+                { "path": "Arm/Hand", "position": [0, -1, 0], "component": "RtMarker", "fields": { "Id": 3 },
+                  "components": [ { "type": "RtNeedsMarker" } ], "children": [ { "name": "Ring" } ] } ] }
+            """);
+        var library = _content.Library();
+
+        var giant = library.LoadTemplate("templates/giant.template.json");
+        var body = library.LoadTemplate("templates/arm.template.json");
+
+        var arm = giant.Transform.GetChild(0);
+        var hand = arm.GetChild(0).GameObject;
+        Assert.Equal(["Arm", "Hat"], giant.Transform.ChildrenList.Select(t => t.GameObject.Name));
+        Assert.Equal((new Vector3(1, 0, 0), new Vector3(2, 2, 2), new Vector3(0, -1, 0)), (arm.LocalPosition, arm.LocalScale, hand.Transform.LocalPosition));
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, arm.LocalRotation)) < 1e-5f);
+        Assert.Equal((3, true), (hand.GetComponent<RtMarker>()!.Id, hand.GetComponent<RtNeedsMarker>() != null));
+        Assert.Same(hand.Transform.GetChild(0).GameObject, giant.GetComponent<RtEverything>()!.ChildObject);
+        Assert.Equal(2, giant.GetComponent<RtEverything>()!.Marker!.Id);
+        var bodyHand = body.Transform.GetChild(0).GetChild(0).GameObject;
+        Assert.Equal((1, 0, 0, Vector3.One), (body.Transform.ChildCount, bodyHand.Transform.ChildCount, bodyHand.GetComponents<RtNeedsMarker>().Length, body.Transform.GetChild(0).LocalScale));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class BodyTests
         var steps = root.AddComponent<CountingSound>();
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform);
-        model.AddComponent<Animator>().Controller = Assets.Load<AnimatorController>("animation/character.controller.json");
+        model.AddComponent<Animator>().Controller = Assets.Load<AnimatorController>("animations/character.controller.json");
         var body = model.AddComponent<CharacterMeshController>();
 
         var calls = new List<string>();
