@@ -10,6 +10,7 @@ using Game.Flow;
 using Game.Mobs;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.StandIns;
 
 namespace Benchmarks;
 
@@ -41,7 +42,8 @@ public class WorldBenchmarks
         var bases = World.FindAll<CharacterResidence>();
         for (var i = 0; i < bases.Count; i++)
         {
-            var owner = Owner.Make("bench_" + i, new Vector3(-55 + i, 0, -55));
+            // A base owner standing off the map: a player identity, a body and nothing else.
+            var owner = StandInCharacter.Make("bench_" + i, "bench_" + i, new Vector3(-55 + i, 0, -55), layer: 0);
             bases[i].Owner = owner;
             foreach (var place in bases[i].GetFreeEarnPlaces())
             {
@@ -93,75 +95,5 @@ public class WorldBenchmarks
         var mob = _mobs.CreateMob(_spawner.GetRandomMobConsiderProbability()!.MobType)!;
         mob.ChangeState(mob.GetStatesFactory().CreateNotPurchaseState());
         return mob;
-    }
-
-    /// <summary>A base owner standing off the map: a player identity, a body and nothing else.</summary>
-    private sealed class Owner : Component, ICharacter
-    {
-        public GamePlayerModel Player { get; set; } = new();
-
-        public bool IsNameSignActive { get; set; }
-
-        Transform ICharacter.Transform => Transform;
-
-        public static Owner Make(string id, Vector3 position)
-        {
-            var go = new GameObject(id);
-            go.Transform.Position = position;
-            go.AddComponent<CapsuleCollider>();
-            var owner = go.AddComponent<Owner>();
-            owner.Player = new GamePlayerModel { ID = id, Name = id };
-            return owner;
-        }
-
-        public void ChangeState(ICharacterState state)
-        {
-        }
-
-        public ICharacterState GetState() => throw new NotSupportedException();
-
-        public void SetOnStateChanged(Action<ICharacterState> listener)
-        {
-        }
-
-        public CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
-
-        public void SetIsRagdollState(bool isRagdoll)
-        {
-        }
-
-        public ProgressionModel GetProgress() => throw new NotSupportedException();
-
-        public ICharacterInventory GetInventory() => throw new NotSupportedException();
-
-        public RebirthCharacterService GetRebirthService() => throw new NotSupportedException();
-
-        public GameObject? GetForwardObject() => null;
-
-        public void SetIsControlEnabled(bool isEnabled)
-        {
-        }
-
-        public void Move(Vector2 movement, Vector3 direction)
-        {
-        }
-
-        public void Jump()
-        {
-        }
-
-        public void TeleportToPostion(Vector3 position) => Transform.Position = position;
-
-        public ActionResultModel PerformIteraction(IInteractAction action) => throw new NotSupportedException();
-
-        public List<IInteractAction> GetInteractActions() => [];
-
-        public void PrepareWeapon(WeaponType weaponType)
-        {
-        }
-
-        public bool Attack() => false;
-
-        public void Destroy() => World.Destroy(GameObject);
     }
 }

@@ -16,6 +16,7 @@ using Game.Rebirth;
 using Game.Screens;
 using Game.Shared;
 using Game.Testing.Scenes;
+using Game.Testing.StandIns;
 using Game.Widgets;
 
 namespace Game.Desktop.Scenes;
@@ -106,11 +107,10 @@ public static class ScreensTestScene
             ];
             foreach (var (id, name, money, kinds) in players)
             {
-                var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
+                var character = new GameObject("Character " + name).AddComponent<StandInCharacter>();
                 character.Player = new GamePlayerModel { ID = id, Name = name };
                 character.Progress = progress;
                 character.Rebirth = new RebirthCharacterService(progress, levels, bus);
-                character.Rebirth.SetCharacter(character);
                 progress.ChangeMoney(id, money);
                 var residence = new GameObject("Base " + name).AddComponent<SampleResidence>();
                 residence.Owner = character;

@@ -123,6 +123,19 @@ internal sealed class BotArena : IDisposable
 
     public static CharacterBehaviorTree Bot(ICharacter character) => ((Component)character).GetComponent<CharacterBehaviorTree>()!;
 
+    /// <summary>A stand-in body with the steering component, at that priority (none: its own draw).</summary>
+    public (StandInCharacter Body, CharacterBasicAIComponent Steering) AddSteeredBody(string name, Vector3 position, int priority)
+    {
+        var body = StandInCharacter.Make(name, name, position);
+        var steering = Scene.AddComponent<CharacterBasicAIComponent>(body.GameObject);
+        if (priority > 0)
+        {
+            steering.AvoidancePriority = priority;
+        }
+
+        return (body, steering);
+    }
+
     public GameMob AddMob(MobType kind, Vector3 position)
     {
         var mob = (GameMob)Scene.Resolve<MobsFactory>().CreateMob(kind)!;

@@ -133,14 +133,12 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>A character in the scene, with its own rebirth rules, optionally the user's.</summary>
-    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
+    public StandInCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
     {
-        var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
+        var character = new GameObject("Character " + name).AddComponent<StandInCharacter>();
         character.Player = new GamePlayerModel { ID = id, Name = name };
         character.Progress = Progress;
-        var rebirth = new RebirthCharacterService(Progress, Rebirths, Bus);
-        rebirth.SetCharacter(character);
-        character.Rebirth = rebirth;
+        character.Rebirth = new RebirthCharacterService(Progress, Rebirths, Bus);
         if (money != 0)
         {
             Progress.ChangeMoney(id, money);

@@ -89,9 +89,9 @@ internal sealed class WorldHost : IDisposable
     }
 
     /// <summary>A character that becomes the user's: it carries the player.</summary>
-    public TestCharacter AddUser(string id, Vector3 position)
+    public StandInCharacter AddUser(string id, Vector3 position)
     {
-        var character = TestCharacter.Make(id, "You", position);
+        var character = StandInCharacter.Make(id, "You", position);
         character.GameObject.AddComponent<TestPlayer>();
         return character;
     }

@@ -8,56 +8,6 @@ using Game.Shared;
 
 namespace Game.Testing.Scenes;
 
-/// <summary>A character of the screens scene: only its player model, its money and its rebirth rules.</summary>
-internal sealed class SampleCharacter : Component, ICharacter
-{
-    public GamePlayerModel Player { get; set; } = new();
-
-    public ICharacterProgress? Progress { get; set; }
-
-    public RebirthCharacterService? Rebirth { get; set; }
-
-    Transform ICharacter.Transform => Transform;
-
-    public bool IsNameSignActive { get; set; }
-
-    public ProgressionModel GetProgress() => Progress!.GetProgress(Player.ID);
-
-    public RebirthCharacterService GetRebirthService() => Rebirth!;
-
-    public void Destroy() => World.Destroy(GameObject);
-
-    public void ChangeState(ICharacterState state) => throw new NotSupportedException();
-
-    public ICharacterState GetState() => throw new NotSupportedException();
-
-    public void SetOnStateChanged(Action<ICharacterState> listener) => throw new NotSupportedException();
-
-    public CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
-
-    public void SetIsRagdollState(bool isRagdoll) => throw new NotSupportedException();
-
-    public ICharacterInventory GetInventory() => throw new NotSupportedException();
-
-    public GameObject? GetForwardObject() => null;
-
-    public void SetIsControlEnabled(bool isEnabled) => throw new NotSupportedException();
-
-    public void Move(Vector2 movement, Vector3 direction) => throw new NotSupportedException();
-
-    public void Jump() => throw new NotSupportedException();
-
-    public void TeleportToPostion(Vector3 position) => throw new NotSupportedException();
-
-    public ActionResultModel PerformIteraction(IInteractAction action) => throw new NotSupportedException();
-
-    public List<IInteractAction> GetInteractActions() => [];
-
-    public void PrepareWeapon(WeaponType weaponType) => throw new NotSupportedException();
-
-    public bool Attack() => false;
-}
-
 /// <summary>A base of the screens scene: an owner and its working mobs.</summary>
 internal sealed class SampleResidence : Component, ICharacterResidence
 {

@@ -108,66 +108,6 @@ internal sealed class StandInBase : Component, ICharacterResidence
     }
 }
 
-/// <summary>A character that records what it is asked to do and offers what the test sets.</summary>
-internal sealed class StandInCharacter : Component, ICharacter
-{
-    public List<IInteractAction> Offered { get; } = [];
-
-    public List<string> Calls { get; } = [];
-
-    public ICharacterState State { get; set; } = new NormalCharacterState();
-
-    public GamePlayerModel Player { get; set; } = new() { ID = "Player1", Name = "Player" };
-
-    Transform ICharacter.Transform => Transform;
-
-    public bool IsNameSignActive { get; set; } = true;
-
-    public void ChangeState(ICharacterState state) => State = state;
-
-    public ICharacterState GetState() => State;
-
-    public void SetOnStateChanged(Action<ICharacterState> listener)
-    {
-    }
-
-    public CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
-
-    public void SetIsRagdollState(bool isRagdoll)
-    {
-    }
-
-    public ProgressionModel GetProgress() => new(0, [], 0);
-
-    public ICharacterInventory GetInventory() => throw new NotSupportedException();
-
-    public RebirthCharacterService GetRebirthService() => throw new NotSupportedException();
-
-    public GameObject? GetForwardObject() => null;
-
-    public void SetIsControlEnabled(bool isEnabled)
-    {
-    }
-
-    public void Move(Vector2 movement, Vector3 direction)
-    {
-    }
-
-    public void Jump() => Calls.Add("Jump");
-
-    public void TeleportToPostion(Vector3 position) => Transform.Position = position;
-
-    public ActionResultModel PerformIteraction(IInteractAction action) => new(ActionResultType.SUCCESS);
-
-    public List<IInteractAction> GetInteractActions() => [.. Offered];
-
-    public void PrepareWeapon(WeaponType weaponType) => Calls.Add("PrepareWeapon " + weaponType);
-
-    public bool Attack() => true;
-
-    public void Destroy() => World.Destroy(GameObject);
-}
-
 /// <summary>The user's player on a stand-in character, as the level registry would answer it.</summary>
 internal sealed class StandInPlayer : Component, IPlayer
 {

@@ -10,98 +10,12 @@ using Game.Shared;
 
 namespace Game.Testing.StandIns;
 
-/// <summary>A character reduced to what the world asks of it: its player, its body, its state and where it is put.</summary>
-internal sealed class TestCharacter : Component, ICharacter
-{
-    private ICharacterState _state = new PlainState(CharacterStateType.NORMAL);
-
-    public GamePlayerModel Player { get; set; } = new();
-
-    public List<Vector3> Teleports { get; } = [];
-
-    public bool IsNameSignActive { get; set; }
-
-    Transform ICharacter.Transform => Transform;
-
-    public static TestCharacter Make(string id, string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Layer = GameLayers.Character;
-        go.Transform.Position = position;
-        go.AddComponent<CapsuleCollider>();
-        var character = go.AddComponent<TestCharacter>();
-        character.Player = new GamePlayerModel { ID = id, Name = name };
-        return character;
-    }
-
-    public void ChangeState(ICharacterState state) => _state = state;
-
-    public ICharacterState GetState() => _state;
-
-    public void SetOnStateChanged(Action<ICharacterState> listener)
-    {
-    }
-
-    public CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
-
-    public void SetIsRagdollState(bool isRagdoll)
-    {
-    }
-
-    public ProgressionModel GetProgress() => throw new NotSupportedException("the world reads progress through the progress service");
-
-    public ICharacterInventory GetInventory() => throw new NotSupportedException();
-
-    public RebirthCharacterService GetRebirthService() => throw new NotSupportedException();
-
-    public GameObject? GetForwardObject() => null;
-
-    public void SetIsControlEnabled(bool isEnabled)
-    {
-    }
-
-    public void Move(Vector2 movement, Vector3 direction)
-    {
-    }
-
-    public void Jump()
-    {
-    }
-
-    public void TeleportToPostion(Vector3 position)
-    {
-        Teleports.Add(position);
-        Transform.Position = position;
-    }
-
-    public ActionResultModel PerformIteraction(IInteractAction action) => throw new NotSupportedException();
-
-    public List<IInteractAction> GetInteractActions() => [];
-
-    public void PrepareWeapon(WeaponType weaponType)
-    {
-    }
-
-    public bool Attack() => false;
-
-    public void Destroy() => World.Destroy(GameObject);
-
-    private sealed class PlainState(CharacterStateType type) : ICharacterState
-    {
-        public CharacterStateType GetStateType() => type;
-
-        public Task OnEnterState() => Task.CompletedTask;
-
-        public Task OnExitState() => Task.CompletedTask;
-    }
-}
-
 /// <summary>The user's player on a test character; it records what it is told.</summary>
 internal sealed class TestPlayer : Component, IPlayer
 {
     public List<InteractActionType> Logged { get; } = [];
 
-    public ICharacter Character => GetComponent<TestCharacter>()!;
+    public ICharacter Character => GetComponent<StandInCharacter>()!;
 
     public Transform GetTransform() => Transform;
 

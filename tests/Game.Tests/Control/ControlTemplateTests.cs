@@ -41,6 +41,9 @@ public sealed class ControlTemplateTests : IDisposable
         _ui.Container.Instantiate(content.LoadTemplate("templates/scene/control.template.json"));
         var go = new GameObject("User");
         _character = go.AddComponent<StandInCharacter>();
+        _character.Player = new GamePlayerModel { ID = "Player1", Name = "Player" };
+        _character.IsNameSignActive = true;
+        _character.AttackLands = true;
         level.Player = go.AddComponent<StandInPlayer>();
         _ui.Frame(2);
         _ui.Bus.Notify(new GameEventMessage(GameEventType.PLAYER_SPAWNED, level.Player));

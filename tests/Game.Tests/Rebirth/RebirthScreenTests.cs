@@ -18,7 +18,7 @@ public sealed class RebirthScreenTests : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly FakeAds _ads = new();
     private readonly ScreensFixture _s;
-    private readonly SampleCharacter _user;
+    private readonly StandInCharacter _user;
     private readonly SampleResidence _base;
 
     public RebirthScreenTests()

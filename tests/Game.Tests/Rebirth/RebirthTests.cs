@@ -18,15 +18,14 @@ public sealed class RebirthTests
     private readonly CharacterProgressService _progress;
     private readonly GameEventsBusImpl _bus = new();
     private readonly List<RebirthLevelModel> _table = [];
-    private readonly FakeCharacter _character;
+    private readonly StandInCharacter _character;
 
     public RebirthTests()
     {
         _progress = new CharacterProgressService(new LocalStorageSystemImpl(_store), new FakeConfigs());
-        _character = new FakeCharacter("bot_03", "Pickle Rick", _progress)
-        {
-            Rebirth = new RebirthCharacterService(_progress, new RebirthLevelsLocalImpl(_table), _bus),
-        };
+        _character = StandInCharacter.OffScene("bot_03", "Pickle Rick");
+        _character.Progress = _progress;
+        _character.Rebirth = new RebirthCharacterService(_progress, new RebirthLevelsLocalImpl(_table), _bus);
     }
 
     private RebirthCharacterService Rules => _character.Rebirth;

@@ -50,8 +50,8 @@ public sealed class SceneQueriesTests
     public void The_base_of_a_character_is_the_first_listed_base_it_owns()
     {
         using var host = new EngineHost();
-        var owner = new FakeCharacter("bot_01", "Zuzu", null!);
-        var lookalike = new FakeCharacter("bot_01", "Zuzu", null!);
+        var owner = StandInCharacter.OffScene("bot_01", "Zuzu");
+        var lookalike = StandInCharacter.OffScene("bot_01", "Zuzu");
         var free = new GameObject("Base 1").AddComponent<ResidenceComponent>();
         var first = new GameObject("Base 2").AddComponent<ResidenceComponent>();
         var second = new GameObject("Base 3").AddComponent<ResidenceComponent>();
