@@ -15,7 +15,6 @@ using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Screens;
 using Game.Shared;
-using Game.Testing.Scenes;
 using Game.Testing.StandIns;
 using Game.Widgets;
 
@@ -79,7 +78,7 @@ public static class ScreensTestScene
             var progress = new CharacterProgressService(store, configs);
             var ads = new AdsService(new AdsTestImpl());
             var mobs = Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
-            var level = new SampleLevel();
+            var level = new StandInLevel();
             container.Bind<IGameEventsBus>().ToInstance(bus);
             container.Bind<IConfigs>().ToInstance(configs);
             container.Bind<ICharacterProgress>().ToInstance(progress);
@@ -112,19 +111,19 @@ public static class ScreensTestScene
                 character.Progress = progress;
                 character.Rebirth = new RebirthCharacterService(progress, levels, bus);
                 progress.ChangeMoney(id, money);
-                var residence = new GameObject("Base " + name).AddComponent<SampleResidence>();
+                var residence = new GameObject("Base " + name).AddComponent<StandInResidence>();
                 residence.Owner = character;
                 foreach (var kind in kinds)
                 {
-                    residence.Workers.Add(new SampleMob(mobs.First(m => m.MobType == kind)));
+                    residence.Workers.Add(StandInMob.OffScene(mobs.First(m => m.MobType == kind)));
                 }
 
                 level.Characters.Add(character);
                 level.Residences.Add(residence);
-                level.Player ??= new SamplePlayer(character);
+                level.Player ??= StandInPlayer.OffScene(character);
             }
 
-            level.Residences.Add(new GameObject("Free Base").AddComponent<SampleResidence>());
+            level.Residences.Add(new GameObject("Free Base").AddComponent<StandInResidence>());
             if (Variant == "ScreensRebirthFinal")
             {
                 progress.ChangeRebirthLevel("Player1", levels.GetRebirths().Count);

@@ -15,7 +15,6 @@ using Game.Platform.Vibration;
 using Game.Rebirth;
 using Game.Screens;
 using Game.Shared;
-using Game.Testing.Scenes;
 using Game.Testing.StandIns;
 using EngineLocalization = Engine.Localization.Localization;
 using FakeConfigs = Game.Testing.StandIns.FakeConfigs;
@@ -87,7 +86,7 @@ internal sealed class ScreensFixture : IDisposable
 
     public CharacterProgressService Progress { get; }
 
-    public SampleLevel Level { get; } = new();
+    public StandInLevel Level { get; } = new();
 
     public VantorLocalizationManagerImpl Lang { get; }
 
@@ -147,20 +146,20 @@ internal sealed class ScreensFixture : IDisposable
         Level.Characters.Add(character);
         if (isUser)
         {
-            Level.Player = new SamplePlayer(character);
+            Level.Player = StandInPlayer.OffScene(character);
         }
 
         return character;
     }
 
     /// <summary>A base in the scene, owned or not, with working mobs earning the given amounts.</summary>
-    public SampleResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
+    public StandInResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
     {
-        var residence = new GameObject("Base").AddComponent<SampleResidence>();
+        var residence = new GameObject("Base").AddComponent<StandInResidence>();
         residence.Owner = owner;
         foreach (var (kind, earn) in workers)
         {
-            residence.Workers.Add(new FakeMob(kind, earn));
+            residence.Workers.Add(StandInMob.OffScene(kind, earn));
         }
 
         Level.Residences.Add(residence);

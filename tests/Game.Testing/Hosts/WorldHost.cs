@@ -92,7 +92,7 @@ internal sealed class WorldHost : IDisposable
     public StandInCharacter AddUser(string id, Vector3 position)
     {
         var character = StandInCharacter.Make(id, "You", position);
-        character.GameObject.AddComponent<TestPlayer>();
+        character.GameObject.AddComponent<StandInPlayer>();
         return character;
     }
 
@@ -110,7 +110,7 @@ internal sealed class WorldHost : IDisposable
             container.Bind<IGameEventsBus>().To<GameEventsBusImpl>().Single();
             container.Bind<RebirthInfoService>().ToSelf().Single();
             container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
-            container.Bind<ILevelInfo>().ToInstance(new TestLevelInfo());
+            container.Bind<ILevelInfo>().ToInstance(StandInLevel.OfScene());
             container.Bind<IAnalytics>().ToInstance(Host.Recorder);
             container.Bind<IVibro>().ToInstance(Host.Recorder);
             var ads = new AdsService(Host.Ads);

@@ -10,34 +10,6 @@ using Game.Shared;
 
 namespace Game.Testing.StandIns;
 
-/// <summary>The user's player on a test character; it records what it is told.</summary>
-internal sealed class TestPlayer : Component, IPlayer
-{
-    public List<InteractActionType> Logged { get; } = [];
-
-    public ICharacter Character => GetComponent<StandInCharacter>()!;
-
-    public Transform GetTransform() => Transform;
-
-    public void LogInteractionProcessed(InteractActionType actionType) => Logged.Add(actionType);
-}
-
-/// <summary>The level registry as the world needs it: the user's player, and the scene queries for the rest.</summary>
-internal sealed class TestLevelInfo : ILevelInfo
-{
-    public IPlayer? GetPlayer() => LevelUtils.FindPlayer() is { } player && Liveness.IsLive(player) ? player : null;
-
-    public MobsSpawner GetSpawner() => LevelUtils.GetMobsSpawner()!;
-
-    public MobsUtilizer GetMobsUtilizer() => LevelUtils.GetMobsUtilizer()!;
-
-    public List<ICharacterResidence> GetCharacterResidences() => LevelUtils.GetCharacterResidences();
-
-    public ICharacterResidence? GetCharacterResidence(ICharacter character) => LevelUtils.GetCharacterResidence(character);
-
-    public List<ICharacter> GetAllCharacters() => LevelUtils.GetAllCharacters();
-}
-
 /// <summary>Analytics and vibration calls, in one ordered log with the bus and the saves.</summary>
 internal sealed class WorldRecorder : IAnalytics, IVibro, IGameEventsListener
 {

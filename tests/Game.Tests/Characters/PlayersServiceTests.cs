@@ -34,7 +34,7 @@ public sealed class PlayersServiceTests
             Points = list;
             for (var i = 0; i < bases; i++)
             {
-                Bases.Add(StallBase.For(null));
+                Bases.Add(StandInResidence.Make("Stall base", freePlaces: 3));
             }
 
             Roster = Assets.Load<PlayersSourceScriptContainer>("data/players_source.asset.json");
@@ -46,7 +46,7 @@ public sealed class PlayersServiceTests
 
         public List<Transform> Points { get; }
 
-        public List<StallBase> Bases { get; } = [];
+        public List<StandInResidence> Bases { get; } = [];
 
         public PlayersSourceScriptContainer Roster { get; }
 
@@ -209,16 +209,5 @@ public sealed class PlayersServiceTests
         public IPlayer SpawnGamer(GamePlayerModel player) => SpawnGamer(player, -1);
 
         public int GetSpawnPosCount() => bots.GetSpawnPosCount();
-    }
-
-    private sealed class StandInPlayer : Component, IPlayer
-    {
-        public ICharacter Character => GetComponent<GameCharacter>()!;
-
-        public Transform GetTransform() => Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType)
-        {
-        }
     }
 }

@@ -96,7 +96,7 @@ public sealed class EventChainTests : IDisposable
         Assert.Same(_bot, mob.GetOwner());
         Assert.Equal(place.GetWorkerPlace().Position, mob.Transform.Position);
         Assert.Equal(mob.Model.EarnAmount, place.GetEarnedMoney());
-        Assert.Equal([InteractActionType.DROP], _user.GetComponent<TestPlayer>()!.Logged);
+        Assert.Equal([InteractActionType.DROP], _user.GetComponent<StandInPlayer>()!.Logged);
         Assert.Equal(["TeamPickle"], _world.Progress.GetProgress("Bot1").ResidenceMobsIDs.Select(k => k.ToString()));
     }
 

@@ -28,7 +28,7 @@ public sealed class PersistenceTests : IDisposable
         {
             var progress = new CharacterProgressService(new LocalStorageSystemImpl(host.Store), new FakeConfigs());
             progress.ChangeMoney("Player1", 150);
-            progress.SetMobs("Player1", [new FakeMob(MobType.MossyMunch), new FakeMob(MobType.TeamPickle)]);
+            progress.SetMobs("Player1", [StandInMob.OffScene(MobType.MossyMunch), StandInMob.OffScene(MobType.TeamPickle)]);
             progress.ChangeRebirthLevel("Player1", 2);
             progress.ChangeMoney("bot_07", -40);
         });

@@ -64,12 +64,12 @@ public sealed class RebirthTests
     public void A_mob_condition_is_met_by_a_mob_working_at_the_characters_base(string named, bool met)
     {
         using var host = new EngineHost();
-        var own = new GameObject("Own base").AddComponent<ResidenceComponent>();
+        var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
-        own.Workers.Add(new FakeMob(MobType.TeamPickle));
-        own.Workers.Add(new FakeMob(MobType.MossyMunch));
-        var other = new GameObject("Other base").AddComponent<ResidenceComponent>();
-        other.Workers.Add(new FakeMob(MobType.Fluffmoth));
+        own.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
+        own.Workers.Add(StandInMob.OffScene(MobType.MossyMunch));
+        var other = new GameObject("Other base").AddComponent<StandInResidence>();
+        other.Workers.Add(StandInMob.OffScene(MobType.Fluffmoth));
 
         Assert.Equal(met, Rules.IsReadyRequirement(Mob(named)));
     }
@@ -78,9 +78,9 @@ public sealed class RebirthTests
     public void A_mob_that_is_not_working_at_the_base_does_not_count()
     {
         using var host = new EngineHost();
-        var own = new GameObject("Own base").AddComponent<ResidenceComponent>();
+        var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
-        var walking = new GameObject("Walking mob").AddComponent<MobComponent>();
+        var walking = new GameObject("Walking mob").AddComponent<StandInMob>();
 
         Assert.Equal(MobType.Fluffmoth, walking.Model.MobType);
         Assert.False(Rules.IsReadyRequirement(Mob("Fluffmoth")));
@@ -90,8 +90,8 @@ public sealed class RebirthTests
     public void A_mob_condition_is_not_met_by_a_character_without_a_base()
     {
         using var host = new EngineHost();
-        var others = new GameObject("Someone else's base").AddComponent<ResidenceComponent>();
-        others.Workers.Add(new FakeMob(MobType.TeamPickle));
+        var others = new GameObject("Someone else's base").AddComponent<StandInResidence>();
+        others.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
         _table.Add(Row([Mob("TeamPickle")]));
 
         Assert.False(Rules.IsReadyRequirement(Mob("TeamPickle")));
@@ -143,7 +143,7 @@ public sealed class RebirthTests
         using var log = new CapturedLog();
         _progress.ChangeRebirthLevel("bot_03", 2);
         _progress.ChangeMoney("bot_03", 800);
-        _progress.SetMobs("bot_03", [new FakeMob(MobType.TeamPickle), new FakeMob(MobType.Fluffmoth)]);
+        _progress.SetMobs("bot_03", [StandInMob.OffScene(MobType.TeamPickle), StandInMob.OffScene(MobType.Fluffmoth)]);
         var steps = new List<string>();
         _progress.SetOnProgressChanged(id =>
         {
@@ -172,7 +172,7 @@ public sealed class RebirthTests
     [Fact]
     public void A_throwing_listener_stops_a_rebirth_at_its_step()
     {
-        _progress.SetMobs("bot_03", [new FakeMob(MobType.TeamPickle)]);
+        _progress.SetMobs("bot_03", [StandInMob.OffScene(MobType.TeamPickle)]);
         _progress.SetOnProgressChanged(_ => throw new InvalidOperationException("hud failed"));
         var announced = 0;
         _bus.SetOnEventListener(new BusRecorder(_ => announced++));

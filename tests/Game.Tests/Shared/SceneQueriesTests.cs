@@ -28,12 +28,12 @@ public sealed class SceneQueriesTests
     public void Queries_find_active_objects_only_and_search_anew_on_every_call()
     {
         using var host = new EngineHost();
-        var shown = new GameObject("Mob A").AddComponent<MobComponent>();
-        var hidden = new GameObject("Mob B").AddComponent<MobComponent>();
+        var shown = new GameObject("Mob A").AddComponent<StandInMob>();
+        var hidden = new GameObject("Mob B").AddComponent<StandInMob>();
         hidden.GameObject.SetActive(false);
         var spawner = new GameObject("Spawner").AddComponent<MobsSpawner>();
         var zone = new GameObject("Despawn").AddComponent<MobsUtilizer>();
-        var player = new GameObject("Player").AddComponent<PlayerComponent>();
+        var player = new GameObject("Player").AddComponent<StandInPlayer>();
 
         Assert.Equal([shown], LevelUtils.GetAllMobs());
         Assert.Same(spawner, LevelUtils.GetMobsSpawner());
@@ -52,9 +52,9 @@ public sealed class SceneQueriesTests
         using var host = new EngineHost();
         var owner = StandInCharacter.OffScene("bot_01", "Zuzu");
         var lookalike = StandInCharacter.OffScene("bot_01", "Zuzu");
-        var free = new GameObject("Base 1").AddComponent<ResidenceComponent>();
-        var first = new GameObject("Base 2").AddComponent<ResidenceComponent>();
-        var second = new GameObject("Base 3").AddComponent<ResidenceComponent>();
+        var free = new GameObject("Base 1").AddComponent<StandInResidence>();
+        var first = new GameObject("Base 2").AddComponent<StandInResidence>();
+        var second = new GameObject("Base 3").AddComponent<StandInResidence>();
         first.Owner = owner;
         second.Owner = owner;
 
