@@ -11,6 +11,7 @@ using Game.Flow;
 using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.Recorders;
 using Game.Weapons;
 
 namespace Benchmarks;
@@ -49,7 +50,7 @@ public class CharacterBenchmarks
         var container = new Container();
         var level = new GameObject("Level").AddComponent<LevelInfoController>();
         container.Bind<IGameEventsBus>().ToInstance(new GameEventsBusImpl());
-        container.Bind<ICharacterProgress>().ToInstance(new NoProgress());
+        container.Bind<ICharacterProgress>().ToInstance(new MoneyBook());
         container.Bind<IGameSettings>().ToInstance(new GameSettingsCommonImpl(new LocalStorageSystemImpl(_host.Store)));
         container.Bind<IRebirthLevels>().ToInstance(new RebirthLevelsLocalImpl([new RebirthLevelModel()]));
         container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
@@ -88,32 +89,5 @@ public class CharacterBenchmarks
         }
 
         _host.RunFrames(1);
-    }
-
-    private sealed class NoProgress : ICharacterProgress
-    {
-        private static readonly ProgressionModel _empty = new(0, [], 0);
-
-        public ProgressionModel GetProgress(string id) => _empty;
-
-        public void ChangeMoney(string id, int amount)
-        {
-        }
-
-        public void SetMobs(string id, IReadOnlyList<IMob> mobs)
-        {
-        }
-
-        public void ChangeRebirthLevel(string id, int amount)
-        {
-        }
-
-        public void SetOnProgressChanged(Action<string> listener)
-        {
-        }
-
-        public void RemoveOnProgressChanged(Action<string> listener)
-        {
-        }
     }
 }

@@ -86,7 +86,7 @@ public static class ScreensTestScene
             settings.MusicEnabled = Variant != "ScreensSettings";
             container.Bind<IGameSettings>().ToInstance(settings);
             container.Bind<AdsService>().ToInstance(ads);
-            container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(ads, bus, new Online()));
+            container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(ads, bus, new FakeNetInfo()));
             container.Bind<ILevelInfo>().ToInstance(level);
             container.Bind<IGameToast>().ToSceneComponent<GameToastUI>().Single();
             container.Bind<IMobsInfo>().ToInstance(new MobsInfoLocalImpl(mobs));
@@ -186,19 +186,6 @@ public static class ScreensTestScene
                     World.FindFirstInHierarchy<SocialsPanelUI>()!.Open();
                     break;
             }
-        }
-    }
-
-    private sealed class Online : INetInfo
-    {
-        public bool CheckAndShowPanelIfNoInet() => false;
-
-        public void SetOnStateChanged(Action<bool> onIsConnected)
-        {
-        }
-
-        public void RemoveOnStateChanged(Action<bool> onIsConnected)
-        {
         }
     }
 }

@@ -43,7 +43,7 @@ internal sealed class ScreensFixture : IDisposable
         var set = Lang.SetLangAndInit(lang);
         Host.RunUntil(() => set.IsCompleted, 10);
 
-        Bus.SetOnEventListener(States);
+        Bus.SetOnEventListener(States.Listener);
         Configs = new FakeConfigs(configs ?? new ProjectConfigsModel { StartMoneyAmount = 0 });
         Progress = new CharacterProgressService(new LocalStorageSystemImpl(new InMemoryKeyValueStore()), Configs);
         AdsBackEnd = ads ?? new FakeAds();
@@ -176,13 +176,18 @@ internal sealed class ScreensFixture : IDisposable
 }
 
 /// <summary>Keeps the payload of every game-state message, in order.</summary>
-internal sealed class StateRecorder : IGameEventsListener
+internal sealed class StateRecorder
 {
+    private BusListener? _listener;
+
     public List<GameStateType> States { get; } = [];
 
     public Action<GameStateType>? OnState { get; set; }
 
-    public void OnEvent(GameEventMessage message)
+    /// <summary>Hand it to the bus to have its states recorded.</summary>
+    public BusListener Listener => _listener ??= BusListener.Of(OnEvent);
+
+    private void OnEvent(GameEventMessage message)
     {
         if (message.EventType == GameEventType.GAME_STATE_CHANGED && message.Payload is GameStateType state)
         {
@@ -198,13 +203,4 @@ internal sealed class StateRecorder : IGameEventsListener
         States.Clear();
         return taken;
     }
-}
-
-internal sealed class RecordingVibro : IVibro
-{
-    public List<string> Calls { get; } = [];
-
-    public void Vibrate(VibroType duration) => Calls.Add(duration.ToString());
-
-    public void Vibrate(VibroType[] durationSequence) => Calls.Add(string.Join("+", durationSequence));
 }

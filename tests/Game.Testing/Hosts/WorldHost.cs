@@ -111,8 +111,8 @@ internal sealed class WorldHost : IDisposable
             container.Bind<RebirthInfoService>().ToSelf().Single();
             container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
             container.Bind<ILevelInfo>().ToInstance(StandInLevel.OfScene());
-            container.Bind<IAnalytics>().ToInstance(Host.Recorder);
-            container.Bind<IVibro>().ToInstance(Host.Recorder);
+            container.Bind<IAnalytics>().ToInstance(Host.Recorder.Analytics);
+            container.Bind<IVibro>().ToInstance(Host.Recorder.Vibro);
             var ads = new AdsService(Host.Ads);
             container.Bind<AdsService>().ToInstance(ads);
             container.Bind<AdsServiceInGame>()

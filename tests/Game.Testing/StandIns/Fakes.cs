@@ -67,12 +67,18 @@ internal sealed class FakeAds : IAds
     }
 }
 
-/// <summary>Writes every event, with its parameters, into a shared record under its own name.</summary>
-internal sealed class RecordingAnalytics(List<string> record, string name = "") : IAnalytics
+/// <summary>
+/// Writes every event, with its parameters unless told not to, into a shared record under its own name; a test may
+/// also look at the world as each event is logged.
+/// </summary>
+internal sealed class RecordingAnalytics(List<string> record, string name = "", bool withParams = true) : IAnalytics
 {
     public Func<Task<bool>> OnInit { get; set; } = () => Task.FromResult(true);
 
     public Exception? ThrowOnLog { get; set; }
+
+    /// <summary>Called with each event's name as it is logged.</summary>
+    public Action<string>? OnLog { get; set; }
 
     public Task<bool> Init()
     {
@@ -80,20 +86,15 @@ internal sealed class RecordingAnalytics(List<string> record, string name = "") 
         return OnInit();
     }
 
-    public void LogEvent(string eventName)
-    {
-        record.Add(name + eventName);
-        Throw();
-    }
+    public void LogEvent(string eventName) => Log(eventName, name + eventName);
 
     public void LogEvent(string eventName, Dictionary<string, string> eventParams)
-    {
-        record.Add(name + eventName + "{" + string.Join(",", eventParams.Select(p => p.Key + "=" + p.Value)) + "}");
-        Throw();
-    }
+        => Log(eventName, withParams ? name + eventName + "{" + string.Join(",", eventParams.Select(p => p.Key + "=" + p.Value)) + "}" : name + eventName);
 
-    private void Throw()
+    private void Log(string eventName, string line)
     {
+        record.Add(line);
+        OnLog?.Invoke(eventName);
         if (ThrowOnLog is { } ex)
         {
             throw ex;
@@ -115,6 +116,7 @@ internal sealed class RecordingBus : IGameEventsBus
     public void Notify(GameEventMessage message) => Messages.Add(message);
 }
 
+/// <summary>A connection the test sets: whether the no-connection panel shows, counting the checks.</summary>
 internal sealed class FakeNetInfo : INetInfo
 {
     public bool ShowsPanel { get; set; }
@@ -127,9 +129,11 @@ internal sealed class FakeNetInfo : INetInfo
         return ShowsPanel;
     }
 
-    public void SetOnStateChanged(Action<bool> onIsConnected) => throw new NotSupportedException();
+    public List<Action<bool>> Listeners { get; } = [];
 
-    public void RemoveOnStateChanged(Action<bool> onIsConnected) => throw new NotSupportedException();
+    public void SetOnStateChanged(Action<bool> onIsConnected) => Listeners.Add(onIsConnected);
+
+    public void RemoveOnStateChanged(Action<bool> onIsConnected) => Listeners.Remove(onIsConnected);
 }
 
 internal sealed class FakeGameSettings : IGameSettings
@@ -158,7 +162,10 @@ internal sealed class FakeConfigs(ProjectConfigsModel? model = null) : IConfigs
 
     public int Reads { get; private set; }
 
-    public Task Init() => Task.CompletedTask;
+    /// <summary>What starting the source does; none: it is ready at once.</summary>
+    public Func<Task>? OnInit { get; set; }
+
+    public Task Init() => OnInit?.Invoke() ?? Task.CompletedTask;
 
     public ProjectConfigsModel GetProjectConfigs()
     {

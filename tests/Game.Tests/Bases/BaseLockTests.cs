@@ -50,7 +50,7 @@ public sealed class BaseLockTests : IDisposable
     public void The_owner_on_a_pad_locks_at_once_shows_the_seconds_counts_down_and_opens_exactly_that_much_later()
     {
         _home.Owner = _owner;
-        _world.Bus.SetOnEventListener(_world.Recorder);
+        _world.Bus.SetOnEventListener(_world.Recorder.Listener);
 
         _pad30.Enter(_rival.GameObject);
         Assert.False(_home.IsLocked);

@@ -21,7 +21,7 @@ public sealed class BaseSaveTests
         var home = world.AddBase(Vector3.Zero);
         var heard = new List<string>();
         world.Progress.SetOnProgressChanged(heard.Add);
-        world.Bus.SetOnEventListener(world.Recorder);
+        world.Bus.SetOnEventListener(world.Recorder.Listener);
 
         home.Owner = bot;
 

@@ -36,7 +36,7 @@ public sealed class SwitchBoothTests : IDisposable
 
         IPlayer? registryAtSwitch = null;
         ICharacter? inputAtSwitch = null;
-        var listener = new BusListener(m =>
+        var listener = BusListener.Of(m =>
         {
             if (m.EventType == GameEventType.PLAYER_SWITCHED)
             {

@@ -15,7 +15,7 @@ public sealed class PlayersServiceTests
 {
     private static readonly FieldInfo _points = typeof(BotsSpawner).GetField("_pointsToSpawn", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
-    private sealed class Stage : IDisposable, IGameEventsListener
+    private sealed class Stage : IDisposable
     {
         public Stage(int points = 8, int bases = 8, int seed = 7)
         {
@@ -39,7 +39,7 @@ public sealed class PlayersServiceTests
 
             Roster = Assets.Load<PlayersSourceScriptContainer>("data/players_source.asset.json");
             Service = new PlayersGameService(Roster, new StandInUserSpawner(spawner), User, Arena.Level, Arena.Bus);
-            Arena.Bus.SetOnEventListener(this);
+            Arena.Bus.SetOnEventListener(BusListener.Of(OnEvent));
         }
 
         public CharacterArena Arena { get; }

@@ -6,6 +6,7 @@ using Game.Characters;
 using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Xunit.Abstractions;
 
 namespace Game.Tests.EndToEnd;
@@ -40,7 +41,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         game.Host.Log.Capacity = 1000;
         var progress = game.Scene.Resolve<ICharacterProgress>();
         var rebirths = 0;
-        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new RebirthCounter(() => rebirths++));
+        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.EventType == GameEventType.CHARACTER_REBIRTH)
+            {
+                rebirths++;
+            }
+        }));
         var characters = World.FindAll<GameCharacter>();
         Assert.Equal(8, characters.Count);
 
@@ -123,17 +130,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         foreach (var character in World.FindAll<GameCharacter>())
         {
             Assert.True(character.GetProgress().Money >= 0, $"minute {minute}: {character.Player.Name} has {character.GetProgress().Money} money");
-        }
-    }
-
-    private sealed class RebirthCounter(Action counted) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.EventType == GameEventType.CHARACTER_REBIRTH)
-            {
-                counted();
-            }
         }
     }
 }

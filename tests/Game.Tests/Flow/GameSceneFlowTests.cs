@@ -4,6 +4,7 @@ using Engine.Storage;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Flow;
 
@@ -101,18 +102,13 @@ public sealed class GameSceneFlowTests
     private static List<GameStateType> Listen(GameHost game)
     {
         var heard = new List<GameStateType>();
-        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new StateListener(heard));
-        return heard;
-    }
-
-    private sealed class StateListener(List<GameStateType> heard) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
+        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(m =>
         {
-            if (message.Payload is GameStateType state)
+            if (m.Payload is GameStateType state)
             {
                 heard.Add(state);
             }
-        }
+        }));
+        return heard;
     }
 }

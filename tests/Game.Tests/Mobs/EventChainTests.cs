@@ -22,7 +22,7 @@ public sealed class EventChainTests : IDisposable
 
     public EventChainTests()
     {
-        _world.Bus.SetOnEventListener(_world.Recorder);
+        _world.Bus.SetOnEventListener(_world.Recorder.Listener);
         _user = _world.AddUser("Player1", new Vector3(40, 0, 0));
         _bot = StandInCharacter.Make("Bot1", "Rival", new Vector3(-40, 0, 0));
         _userBase = _world.AddBase(new Vector3(20, 0, 0), "UserBase");

@@ -25,7 +25,13 @@ public sealed class MobStateMatrixTests : IDisposable
         _rival = StandInCharacter.Make("Bot1", "Rival", new Vector3(-30, 0, 0));
         _home = _world.AddBase(Vector3.Zero);
         _home.Owner = _owner;
-        _world.Bus.SetOnEventListener(new Listener(_events));
+        _world.Bus.SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.EventType is GameEventType.MOB_LOST or GameEventType.MOB_STOLEN)
+            {
+                _events.Add(m.EventType.ToString());
+            }
+        }));
     }
 
     public static TheoryData<MobStateType, InteractActionType, bool, bool, bool, MobStateType, string> Cases => new()
@@ -134,15 +140,4 @@ public sealed class MobStateMatrixTests : IDisposable
     };
 
     public void Dispose() => _world.Dispose();
-
-    private sealed class Listener(List<string> into) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.EventType is GameEventType.MOB_LOST or GameEventType.MOB_STOLEN)
-            {
-                into.Add(message.EventType.ToString());
-            }
-        }
-    }
 }

@@ -151,7 +151,7 @@ public sealed class RebirthTests
             steps.Add($"progress mobs={p.ResidenceMobsIDs.Count} level={p.RebirthLevel} logged={log.Capture.Entries.Count}");
         });
         var announced = new List<GameEventMessage>();
-        _bus.SetOnEventListener(new BusRecorder(m =>
+        _bus.SetOnEventListener(BusListener.Of(m =>
         {
             announced.Add(m);
             steps.Add("event " + m.EventType);
@@ -175,7 +175,7 @@ public sealed class RebirthTests
         _progress.SetMobs("bot_03", [StandInMob.OffScene(MobType.TeamPickle)]);
         _progress.SetOnProgressChanged(_ => throw new InvalidOperationException("hud failed"));
         var announced = 0;
-        _bus.SetOnEventListener(new BusRecorder(_ => announced++));
+        _bus.SetOnEventListener(BusListener.Of(_ => announced++));
 
         Assert.Throws<InvalidOperationException>(Rules.GoRebirth);
 
@@ -226,9 +226,4 @@ public sealed class RebirthTests
     private static RebirthItemModel Mob(string name) => new() { ItemType = RebirthItemType.MOB, StringItem = name };
 
     private static RebirthItemModel EarnMulti(float step) => new() { ItemType = RebirthItemType.EARN_MULTI, FloatItem = step };
-
-    private sealed class BusRecorder(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
-    }
 }

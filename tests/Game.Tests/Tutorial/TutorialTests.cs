@@ -4,6 +4,7 @@ using Engine.Storage;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
@@ -151,7 +152,13 @@ public sealed class TutorialTests
                     _objects[name] = item;
                 }
 
-                new GameObject("States").AddComponent<StateRecorder>().States = States;
+                new GameObject("States").AddComponent<BusListener>().OnMessage = m =>
+                {
+                    if (m.Payload is GameStateType state)
+                    {
+                        States.Add(state);
+                    }
+                };
             });
             Game = new GameHost(SCENE, scenes, store: store);
             Controller = World.FindFirst<TutorialController>()!;
@@ -172,23 +179,5 @@ public sealed class TutorialTests
         }
 
         public void Dispose() => Game.Dispose();
-    }
-
-    private sealed class StateRecorder : Component, IGameEventsListener
-    {
-        [Engine.DI.Inject]
-        private readonly IGameEventsBus? _bus = null;
-
-        public List<GameStateType> States { get; set; } = [];
-
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.Payload is GameStateType state)
-            {
-                States.Add(state);
-            }
-        }
-
-        protected override void Awake() => _bus!.SetOnEventListener(this);
     }
 }

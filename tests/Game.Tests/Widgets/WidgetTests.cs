@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Platform.Analytics;
 using Game.Screens;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Widgets;
 
 namespace Game.Tests.Widgets;
@@ -181,7 +182,14 @@ public sealed class WidgetTests : IDisposable
     public void A_cross_promotion_click_is_counted_before_its_page_opens()
     {
         var openedWhenLogged = new List<int>();
-        var analytics = new OpenedUrlsAtLog(openedWhenLogged);
+        var analytics = new RecordingAnalytics([])
+        {
+            OnLog = eventName =>
+            {
+                Assert.Equal(AnalyticsEventType.CROSS_PROMO_CLICKED, eventName);
+                openedWhenLogged.Add(Engine.Platform.Platform.OpenedUrls.Count);
+            },
+        };
         var promo = new GameObject("Promo").AddComponent<CrossPromoUI>();
         typeof(CrossPromoUI).GetField("_link", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, "https://example.com/game");
         typeof(CrossPromoUI).GetField("_analytics", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, analytics);
@@ -194,19 +202,6 @@ public sealed class WidgetTests : IDisposable
     }
 
     public void Dispose() => _s.Dispose();
-
-    private sealed class OpenedUrlsAtLog(List<int> openedWhenLogged) : IAnalytics
-    {
-        public Task<bool> Init() => Task.FromResult(true);
-
-        public void LogEvent(string eventName)
-        {
-            Assert.Equal(AnalyticsEventType.CROSS_PROMO_CLICKED, eventName);
-            openedWhenLogged.Add(Engine.Platform.Platform.OpenedUrls.Count);
-        }
-
-        public void LogEvent(string eventName, Dictionary<string, string> eventParams) => throw new NotSupportedException();
-    }
 
     private GameToastUI Toast(out GameObject panel, out Text text)
     {
