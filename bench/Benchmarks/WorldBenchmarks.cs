@@ -1,15 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Physics;
 using Engine.Storage;
 using Game.Bases;
 using Game.Characters;
-using Game.Flow;
 using Game.Mobs;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Benchmarks;
@@ -23,6 +22,7 @@ namespace Benchmarks;
 public class WorldBenchmarks
 {
     private const int Walkers = 40;
+    private GameHost _game = null!;
     private EngineHost _host = null!;
     private MobsFactory _mobs = null!;
     private MobsSpawner _spawner = null!;
@@ -30,9 +30,8 @@ public class WorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        var options = GameBoot.Options(content, new HeadlessBackend(), seed: 1, store: new InMemoryKeyValueStore(), firstScene: "GameScene");
-        _host = new EngineHost(options);
+        _game = new GameHost("GameScene", seed: 1, store: new InMemoryKeyValueStore());
+        _host = _game.Host;
         _host.RunFrames(2);
         var scene = _host.ActiveScene.Container!;
         _mobs = scene.Resolve<MobsFactory>();
@@ -69,7 +68,7 @@ public class WorldBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public void Frame()
