@@ -23,7 +23,7 @@ internal sealed class ControlUi : IDisposable
         Backend.Width = width;
         Backend.Height = height;
         Backend.AddService<IRawInputSource>(Input);
-        Host = new EngineHost(new EngineHostOptions { Backend = Backend });
+        Host = TestHosts.Bare(Backend);
         Host.BindToCurrentThread();
         Host.AddModule(new InputModule(null, null, emulation ?? TouchEmulationSettings.Disabled));
         UiModule.Install(Host);

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Game.Control;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Control;
@@ -19,7 +20,7 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Backend = _backend });
+        _host = TestHosts.Bare(_backend);
         _host.BindToCurrentThread();
         var container = new Container();
         container.Bind<ILevelInfo>().ToInstance(_level);

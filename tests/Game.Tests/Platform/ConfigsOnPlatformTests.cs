@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Platform.Analytics;
 using Game.Platform.Configs;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Platform;
@@ -16,7 +17,7 @@ public sealed class ConfigsOnPlatformTests : IDisposable
     public ConfigsOnPlatformTests()
     {
         PlatformSdk.ResetForTests();
-        _host = new EngineHost();
+        _host = TestHosts.Bare();
         _sdk = PlatformSdk.Install(_host);
         _sdk.RemoteConfig.Settings.FetchDelaySeconds = 0;
     }

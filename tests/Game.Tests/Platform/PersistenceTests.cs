@@ -4,6 +4,7 @@ using Engine.Storage;
 using Game.Characters;
 using Game.Platform.Storage;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Platform;
@@ -94,7 +95,7 @@ public sealed class PersistenceTests : IDisposable
     // One run of the game: the changes are made during a frame, and the frame's end writes the store's file.
     private void RunOnce(Action<EngineHost> inFrame)
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = _folder });
+        using var host = TestHosts.Bare(dataFolder: _folder);
         inFrame(host);
         host.RunFrames(1);
     }

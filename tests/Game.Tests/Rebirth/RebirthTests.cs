@@ -5,6 +5,7 @@ using Game.Flow;
 using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.Recorders;
 using Game.Testing.StandIns;
 using Game.Tests.Shared;
@@ -63,7 +64,7 @@ public sealed class RebirthTests
     [InlineData("NoSuchKind", true)]
     public void A_mob_condition_is_met_by_a_mob_working_at_the_characters_base(string named, bool met)
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
         own.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
@@ -77,7 +78,7 @@ public sealed class RebirthTests
     [Fact]
     public void A_mob_that_is_not_working_at_the_base_does_not_count()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
         var walking = new GameObject("Walking mob").AddComponent<StandInMob>();
@@ -89,7 +90,7 @@ public sealed class RebirthTests
     [Fact]
     public void A_mob_condition_is_not_met_by_a_character_without_a_base()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var others = new GameObject("Someone else's base").AddComponent<StandInResidence>();
         others.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
         _table.Add(Row([Mob("TeamPickle")]));
