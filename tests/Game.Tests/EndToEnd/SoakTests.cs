@@ -1,11 +1,11 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Storage;
 using Game.Bases;
 using Game.Characters;
 using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 using Xunit.Abstractions;
 
@@ -31,8 +31,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var minutes = int.TryParse(Environment.GetEnvironmentVariable("GAME_SOAK_MINUTES"), NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 2;
         // A returning player: the first-run tutorial, which pauses the game until clicked through, was seen.
-        var save = new InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        var save = new SaveBuilder().TutorialSeen().Store;
         using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230, store: save);
         game.Host.RunFrames(2);
 

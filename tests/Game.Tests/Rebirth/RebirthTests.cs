@@ -7,6 +7,7 @@ using Game.Rebirth;
 using Game.Shared;
 using Game.Testing.Hosts;
 using Game.Testing.Recorders;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 using Game.Tests.Shared;
 
@@ -162,9 +163,9 @@ public sealed class RebirthTests
 
         Assert.Equal(["Now should rebirth for Pickle Rick"], log.Texts(LogLevel.Info));
         Assert.Equal(["progress mobs=0 level=2 logged=1", "progress mobs=0 level=3 logged=1", "event CHARACTER_REBIRTH"], steps);
-        Assert.Equal("{\"ListString\":[]}", _store.GetString("progress_mobs_bot_03"));
-        Assert.Equal(3, _store.GetInt("progress_rebirth_bot_03"));
-        Assert.Equal(900, _store.GetInt("progress_money_bot_03"));
+        Assert.Equal("{\"ListString\":[]}", _store.GetString(SaveKeys.Mobs("bot_03")));
+        Assert.Equal(3, _store.GetInt(SaveKeys.Rebirth("bot_03")));
+        Assert.Equal(900, _store.GetInt(SaveKeys.Money("bot_03")));
         var message = Assert.Single(announced);
         Assert.Null(message.Source);
         Assert.Same(_character, message.Payload);

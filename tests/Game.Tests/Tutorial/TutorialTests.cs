@@ -4,6 +4,7 @@ using Engine.Storage;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 using Game.Tutorial;
 
@@ -60,7 +61,7 @@ public sealed class TutorialTests
         {
             first.StartGame();
 
-            Assert.True(store.TryGetInt("user_settings_tutorial_shown_Basic", out var flag) && flag == 1);
+            Assert.True(store.TryGetInt(SaveKeys.TutorialShown(), out var flag) && flag == 1);
             Assert.Equal("", first.Shown);
             first.Game.Host.RunSeconds(0.9);
             Assert.Equal("", first.Shown);
@@ -113,7 +114,7 @@ public sealed class TutorialTests
             scene.Game.Host.Log.Warnings.Select(w => w.Text));
         Assert.Equal("", scene.Shown);
         Assert.Empty(scene.States);
-        Assert.True(store.HasKey("user_settings_tutorial_shown_Basic"));
+        Assert.True(store.HasKey(SaveKeys.TutorialShown()));
     }
 
     [Fact]
