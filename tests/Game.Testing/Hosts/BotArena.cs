@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.AI;
 using Engine.Core;
 using Engine.Data;
@@ -45,10 +44,10 @@ internal sealed class BotArena : IDisposable
             }
 
             prefabs.ActiveMobBehavior = Assets.Load<BtAsset>("ai/mob-walk-home.bt.json");
-            SetDesigner(prefabs, "_characters", Enum.GetValues<CharacterType>()
+            Designer.Set(prefabs, "_characters", Enum.GetValues<CharacterType>()
                 .Select(t => Assets.Load<GameObject>($"templates/characters/{t.ToString().ToLowerInvariant()}.template.json").GetComponent<GameCharacter>()!)
                 .ToList());
-            SetDesigner(prefabs, "_weapons", new[] { "club", "slap_hand" }
+            Designer.Set(prefabs, "_weapons", new[] { "club", "slap_hand" }
                 .Select(n => Assets.Load<GameObject>($"templates/weapons/{n}.template.json").GetComponent<WeaponBase>()!)
                 .ToList());
 
@@ -162,9 +161,6 @@ internal sealed class BotArena : IDisposable
     public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / FrameSeconds));
 
     public void Dispose() => Game.Dispose();
-
-    private static void SetDesigner(object target, string field, object value)
-        => target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 
     /// <summary>The stand-ins this field binds over the project's services.</summary>
     private sealed class Installer : SceneInstaller

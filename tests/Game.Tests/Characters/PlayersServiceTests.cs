@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Core;
 using Engine.Data;
 using Game.Bots;
 using Game.Characters;
 using Game.Platform.Storage;
 using Game.Shared;
+using Game.Testing;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
@@ -13,7 +13,6 @@ namespace Game.Tests.Characters;
 
 public sealed class PlayersServiceTests
 {
-    private static readonly FieldInfo _points = typeof(BotsSpawner).GetField("_pointsToSpawn", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private sealed class Stage : IDisposable
     {
@@ -22,7 +21,7 @@ public sealed class PlayersServiceTests
             Arena = new CharacterArena();
             Rng.Seed(seed);
             var spawner = new GameObject("Spawner").AddComponent<BotsSpawner>();
-            var list = (List<Transform>)_points.GetValue(spawner)!;
+            var list = Designer.Get<List<Transform>>(spawner, "_pointsToSpawn");
             for (var i = 0; i < points; i++)
             {
                 var p = new GameObject("Point" + i).Transform;

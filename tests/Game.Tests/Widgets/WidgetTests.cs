@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Platform.Analytics;
 using Game.Screens;
+using Game.Testing;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 using Game.Widgets;
@@ -81,7 +82,7 @@ public sealed class WidgetTests : IDisposable
         go.SetActive(false);
         var items = Enumerable.Range(0, 3).Select(i => new GameObject("Item" + i)).ToList();
         var sequence = go.AddComponent<SequenceAppear>();
-        typeof(SequenceAppear).GetField("_elements", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(sequence, items);
+        Designer.Set(sequence, "_elements", items);
         Time.TimeScale = 0;
 
         go.SetActive(true);
@@ -190,9 +191,10 @@ public sealed class WidgetTests : IDisposable
                 openedWhenLogged.Add(Engine.Platform.Platform.OpenedUrls.Count);
             },
         };
-        var promo = new GameObject("Promo").AddComponent<CrossPromoUI>();
-        typeof(CrossPromoUI).GetField("_link", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, "https://example.com/game");
-        typeof(CrossPromoUI).GetField("_analytics", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, analytics);
+        var services = new Engine.DI.Container();
+        services.Bind<IAnalytics>().ToInstance(analytics);
+        var promo = services.AddComponent<CrossPromoUI>(new GameObject("Promo"));
+        Designer.Set(promo, "_link", "https://example.com/game");
 
         promo.OpenCrossPromoLink();
         promo.OpenCrossPromoLink();
