@@ -11,10 +11,6 @@ using Game.Bots;
 using Game.Characters;
 using Game.Flow;
 using Game.Mobs;
-using Game.Platform.Ads;
-using Game.Platform.Analytics;
-using Game.Platform.Vibration;
-using Game.Rebirth;
 using Game.Shared;
 using Game.Testing.StandIns;
 using Game.Weapons;
@@ -36,7 +32,9 @@ internal sealed class BotArena : IDisposable
         var scenes = new CodeSceneSource().Add(SceneName, scene =>
         {
             var installers = new GameObject("Installers");
-            installers.AddComponent<Installer>().Host = this;
+            var arena = installers.AddComponent<ArenaInstaller>();
+            arena.Recorder = Recorder;
+            arena.Ads = Ads;
             var prefabs = installers.AddComponent<GamePrefabsInstaller>();
             foreach (var path in WorldHost.MobTemplatePaths)
             {
@@ -161,25 +159,4 @@ internal sealed class BotArena : IDisposable
     public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / FrameSeconds));
 
     public void Dispose() => Game.Dispose();
-
-    /// <summary>The stand-ins this field binds over the project's services.</summary>
-    private sealed class Installer : SceneInstaller
-    {
-        public BotArena Host = null!;
-
-        public override void InstallBindings(Container container)
-        {
-            container.Bind<IGameEventsBus>().To<GameEventsBusImpl>().Single();
-            container.Bind<RebirthInfoService>().ToSelf().Single();
-            container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
-            container.Bind<ILevelInfo>().ToSceneComponent<LevelInfoController>().Single();
-            container.Bind<IAnalytics>().ToInstance(Host.Recorder.Analytics);
-            container.Bind<IVibro>().ToInstance(Host.Recorder.Vibro);
-            var ads = new AdsService(Host.Ads);
-            container.Bind<AdsService>().ToInstance(ads);
-            container.Bind<AdsServiceInGame>()
-                .ToMethod(context => new AdsServiceInGame(ads, context.Resolve<IGameEventsBus>(), new FakeNetInfo()))
-                .Single();
-        }
-    }
 }
