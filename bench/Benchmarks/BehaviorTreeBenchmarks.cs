@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.AI;
 using Engine.Core;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -23,7 +24,7 @@ public class BehaviorTreeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineHostOptions { CaptureLog = false, Seed = 1 });
+        _host = TestHosts.Bare(seed: 1, captureLog: false);
         _module = _host.AddModule(new BehaviorTreeModule());
         var asset = BtAssetLoader.Parse(TreeJson(Shape == "Steady" ? 1000f : 0f), "bench.bt.json");
         for (var i = 0; i < 16; i++)

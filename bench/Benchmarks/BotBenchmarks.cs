@@ -1,12 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Engine.AI;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Storage;
 using Game.Bots;
 using Game.Characters;
-using Game.Flow;
 using Game.Shared;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -18,6 +17,7 @@ namespace Benchmarks;
 [MedianColumn]
 public class BotBenchmarks
 {
+    private GameHost _game = null!;
     private EngineHost _host = null!;
     private BehaviorTreeModule _trees = null!;
     private List<CharacterBehaviorTree> _bots = [];
@@ -25,10 +25,8 @@ public class BotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        var backend = new HeadlessBackend { FixedDelta = 1.0 / 60 };
-        var options = GameBoot.Options(content, backend, seed: 3, store: new InMemoryKeyValueStore(), firstScene: "GameScene");
-        _host = new EngineHost(options);
+        _game = new GameHost("GameScene", seed: 3, store: new InMemoryKeyValueStore());
+        _host = _game.Host;
         _host.RunFrames(2);
         if (LevelUtils.GetAllCharacters().Count == 0)
         {
@@ -54,7 +52,7 @@ public class BotBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public void TreesAndSteeringOfSevenBots()

@@ -1,17 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Animation;
 using Engine.Core;
-using Engine.Data;
-using Engine.DI;
-using Engine.Hosting;
-using Engine.Physics;
 using Game.Characters;
-using Game.Flow;
-using Game.Platform.Storage;
-using Game.Rebirth;
-using Game.Shared;
-using Game.Weapons;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -24,57 +15,25 @@ namespace Benchmarks;
 public class CharacterBenchmarks
 {
     private readonly List<GameCharacter> _characters = [];
+    private CharacterArena _arena = null!;
     private EngineHost _host = null!;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        _host = new EngineHost(new EngineHostOptions
+        _arena = new CharacterArena(captureLog: false);
+        _host = _arena.Host;
+        foreach (var type in CharacterArena.AllTypes)
         {
-            Backend = new HeadlessBackend(),
-            CaptureLog = false,
-            Seed = 7,
-            Boot = host =>
-            {
-                AnimationModule.Ensure(host);
-                PhysicsModule.Ensure(host);
-            },
-        });
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-
-        var container = new Container();
-        var level = new GameObject("Level").AddComponent<LevelInfoController>();
-        container.Bind<IGameEventsBus>().ToInstance(new GameEventsBusImpl());
-        container.Bind<ICharacterProgress>().ToInstance(new NoProgress());
-        container.Bind<IGameSettings>().ToInstance(new GameSettingsCommonImpl(new LocalStorageSystemImpl(_host.Store)));
-        container.Bind<IRebirthLevels>().ToInstance(new RebirthLevelsLocalImpl([new RebirthLevelModel()]));
-        container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
-        container.Bind<ILevelInfo>().ToInstance(level);
-        container.Bind<CharacterStatesFactory>().ToMethod(_ => new CharacterStatesFactory()).PerRequest();
-        var weapons = new[] { "club", "slap_hand" }
-            .Select(n => Assets.Load<GameObject>($"templates/weapons/{n}.template.json").GetComponent<WeaponBase>()!).ToList();
-        container.Bind<WeaponFactory>().ToInstance(new WeaponFactory(weapons, container));
-        var templates = Enum.GetValues<CharacterType>()
-            .Select(t => Assets.Load<GameObject>($"templates/characters/{t.ToString().ToLowerInvariant()}.template.json").GetComponent<GameCharacter>()!)
-            .ToList();
-        var factory = new CharactersFactory(templates, null, container);
-        foreach (var type in Enum.GetValues<CharacterType>())
-        {
-            var c = (GameCharacter)factory.CreateBotCharacter(type);
-            c.Player = new GamePlayerModel { ID = type.ToString(), Name = type.ToString(), CharacterType = type };
-            c.TeleportToPostion(new Vector3((int)type * 4f, 0, 0));
-            _characters.Add(c);
+            _characters.Add(_arena.Spawn(new Vector3((int)type * 4f, 0, 0), type, id: type.ToString()));
         }
 
         _host.RunFrames(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _arena.Dispose();
 
     [Benchmark]
     public void FrameOfEightWalkingCharacters()
@@ -88,32 +47,5 @@ public class CharacterBenchmarks
         }
 
         _host.RunFrames(1);
-    }
-
-    private sealed class NoProgress : ICharacterProgress
-    {
-        private static readonly ProgressionModel _empty = new(0, [], 0);
-
-        public ProgressionModel GetProgress(string id) => _empty;
-
-        public void ChangeMoney(string id, int amount)
-        {
-        }
-
-        public void SetMobs(string id, IReadOnlyList<IMob> mobs)
-        {
-        }
-
-        public void ChangeRebirthLevel(string id, int amount)
-        {
-        }
-
-        public void SetOnProgressChanged(Action<string> listener)
-        {
-        }
-
-        public void RemoveOnProgressChanged(Action<string> listener)
-        {
-        }
     }
 }

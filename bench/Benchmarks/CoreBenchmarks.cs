@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -13,7 +14,7 @@ public class CoreBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineHostOptions { CaptureLog = false, Seed = 1 });
+        _host = TestHosts.Bare(seed: 1, captureLog: false);
         for (var i = 0; i < 5000; i++)
         {
             var go = new GameObject("o" + i);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Physics;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -21,7 +22,7 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineHostOptions { CaptureLog = false, Seed = 7 });
+        _host = TestHosts.Bare(seed: 7, captureLog: false);
         var rng = new RandomStream(7);
         float Range(float a, float b) => rng.Range(a, b);
 

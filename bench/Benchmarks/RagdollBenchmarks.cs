@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Testbeds;
+using Game.Testing.Hosts;
 
 namespace Benchmarks;
 
@@ -25,7 +26,7 @@ public class RagdollBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineHostOptions { CaptureLog = false, Seed = 3 });
+        _host = TestHosts.Bare(seed: 3, captureLog: false);
         var ground = new GameObject("ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);

@@ -1,15 +1,15 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Physics;
 using Engine.Storage;
 using Game.Bases;
 using Game.Characters;
-using Game.Flow;
 using Game.Mobs;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Benchmarks;
 
@@ -22,6 +22,7 @@ namespace Benchmarks;
 public class WorldBenchmarks
 {
     private const int Walkers = 40;
+    private GameHost _game = null!;
     private EngineHost _host = null!;
     private MobsFactory _mobs = null!;
     private MobsSpawner _spawner = null!;
@@ -29,9 +30,8 @@ public class WorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        var options = GameBoot.Options(content, new HeadlessBackend(), seed: 1, store: new InMemoryKeyValueStore(), firstScene: "GameScene");
-        _host = new EngineHost(options);
+        _game = new GameHost("GameScene", seed: 1, store: new InMemoryKeyValueStore());
+        _host = _game.Host;
         _host.RunFrames(2);
         var scene = _host.ActiveScene.Container!;
         _mobs = scene.Resolve<MobsFactory>();
@@ -41,7 +41,8 @@ public class WorldBenchmarks
         var bases = World.FindAll<CharacterResidence>();
         for (var i = 0; i < bases.Count; i++)
         {
-            var owner = Owner.Make("bench_" + i, new Vector3(-55 + i, 0, -55));
+            // A base owner standing off the map: a player identity, a body and nothing else.
+            var owner = StandInCharacter.Make("bench_" + i, "bench_" + i, new Vector3(-55 + i, 0, -55), layer: 0);
             bases[i].Owner = owner;
             foreach (var place in bases[i].GetFreeEarnPlaces())
             {
@@ -67,7 +68,7 @@ public class WorldBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public void Frame()
@@ -93,75 +94,5 @@ public class WorldBenchmarks
         var mob = _mobs.CreateMob(_spawner.GetRandomMobConsiderProbability()!.MobType)!;
         mob.ChangeState(mob.GetStatesFactory().CreateNotPurchaseState());
         return mob;
-    }
-
-    /// <summary>A base owner standing off the map: a player identity, a body and nothing else.</summary>
-    private sealed class Owner : Component, ICharacter
-    {
-        public GamePlayerModel Player { get; set; } = new();
-
-        public bool IsNameSignActive { get; set; }
-
-        Transform ICharacter.Transform => Transform;
-
-        public static Owner Make(string id, Vector3 position)
-        {
-            var go = new GameObject(id);
-            go.Transform.Position = position;
-            go.AddComponent<CapsuleCollider>();
-            var owner = go.AddComponent<Owner>();
-            owner.Player = new GamePlayerModel { ID = id, Name = id };
-            return owner;
-        }
-
-        public void ChangeState(ICharacterState state)
-        {
-        }
-
-        public ICharacterState GetState() => throw new NotSupportedException();
-
-        public void SetOnStateChanged(Action<ICharacterState> listener)
-        {
-        }
-
-        public CharacterStatesFactory GetStatesFactory() => throw new NotSupportedException();
-
-        public void SetIsRagdollState(bool isRagdoll)
-        {
-        }
-
-        public ProgressionModel GetProgress() => throw new NotSupportedException();
-
-        public ICharacterInventory GetInventory() => throw new NotSupportedException();
-
-        public RebirthCharacterService GetRebirthService() => throw new NotSupportedException();
-
-        public GameObject? GetForwardObject() => null;
-
-        public void SetIsControlEnabled(bool isEnabled)
-        {
-        }
-
-        public void Move(Vector2 movement, Vector3 direction)
-        {
-        }
-
-        public void Jump()
-        {
-        }
-
-        public void TeleportToPostion(Vector3 position) => Transform.Position = position;
-
-        public ActionResultModel PerformIteraction(IInteractAction action) => throw new NotSupportedException();
-
-        public List<IInteractAction> GetInteractActions() => [];
-
-        public void PrepareWeapon(WeaponType weaponType)
-        {
-        }
-
-        public bool Attack() => false;
-
-        public void Destroy() => World.Destroy(GameObject);
     }
 }

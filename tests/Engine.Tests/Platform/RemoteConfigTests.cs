@@ -115,4 +115,28 @@ public sealed class RemoteConfigTests : SdkFixture
         Assert.IsType<RemoteConfigException>(Config.ActivateAsync().Exception?.InnerException);
         Assert.Equal(1, Config.GetValue("a").LongValue);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_fetch_runs_until_released_and_counts_as_ended_with_values_or_a_fault(bool failing)
+    {
+        Config.Settings.FetchDelaySeconds = 0;
+        Config.Settings.FailFetch = failing;
+        Config.HoldFetches();
+
+        var held = Config.FetchAsync(TimeSpan.Zero);
+        Host.RunFrames(30);
+        Assert.False(held.IsCompleted);
+        Assert.Equal(0, Config.FetchesEnded);
+
+        Config.ReleaseFetches();
+        Host.RunUntil(() => held.IsCompleted, TimeSpan.FromSeconds(10));
+        Assert.Equal(failing, held.IsFaulted);
+        Host.RunUntil(() => Config.FetchesEnded == 1, TimeSpan.FromSeconds(10));
+
+        var next = Config.FetchAsync(TimeSpan.Zero);
+        Host.RunUntil(() => next.IsCompleted, TimeSpan.FromSeconds(10));
+        Assert.Equal(2, Config.FetchesEnded);
+    }
 }

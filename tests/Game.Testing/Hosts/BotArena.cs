@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.AI;
 using Engine.Core;
 using Engine.Data;
@@ -12,10 +11,6 @@ using Game.Bots;
 using Game.Characters;
 using Game.Flow;
 using Game.Mobs;
-using Game.Platform.Ads;
-using Game.Platform.Analytics;
-using Game.Platform.Vibration;
-using Game.Rebirth;
 using Game.Shared;
 using Game.Testing.StandIns;
 using Game.Weapons;
@@ -37,7 +32,9 @@ internal sealed class BotArena : IDisposable
         var scenes = new CodeSceneSource().Add(SceneName, scene =>
         {
             var installers = new GameObject("Installers");
-            installers.AddComponent<Installer>().Host = this;
+            var arena = installers.AddComponent<ArenaInstaller>();
+            arena.Recorder = Recorder;
+            arena.Ads = Ads;
             var prefabs = installers.AddComponent<GamePrefabsInstaller>();
             foreach (var path in WorldHost.MobTemplatePaths)
             {
@@ -45,10 +42,10 @@ internal sealed class BotArena : IDisposable
             }
 
             prefabs.ActiveMobBehavior = Assets.Load<BtAsset>("ai/mob-walk-home.bt.json");
-            SetDesigner(prefabs, "_characters", Enum.GetValues<CharacterType>()
+            Designer.Set(prefabs, "_characters", Enum.GetValues<CharacterType>()
                 .Select(t => Assets.Load<GameObject>($"templates/characters/{t.ToString().ToLowerInvariant()}.template.json").GetComponent<GameCharacter>()!)
                 .ToList());
-            SetDesigner(prefabs, "_weapons", new[] { "club", "slap_hand" }
+            Designer.Set(prefabs, "_weapons", new[] { "club", "slap_hand" }
                 .Select(n => Assets.Load<GameObject>($"templates/weapons/{n}.template.json").GetComponent<WeaponBase>()!)
                 .ToList());
 
@@ -123,6 +120,19 @@ internal sealed class BotArena : IDisposable
 
     public static CharacterBehaviorTree Bot(ICharacter character) => ((Component)character).GetComponent<CharacterBehaviorTree>()!;
 
+    /// <summary>A stand-in body with the steering component, at that priority (none: its own draw).</summary>
+    public (StandInCharacter Body, CharacterBasicAIComponent Steering) AddSteeredBody(string name, Vector3 position, int priority)
+    {
+        var body = StandInCharacter.Make(name, name, position);
+        var steering = Scene.AddComponent<CharacterBasicAIComponent>(body.GameObject);
+        if (priority > 0)
+        {
+            steering.AvoidancePriority = priority;
+        }
+
+        return (body, steering);
+    }
+
     public GameMob AddMob(MobType kind, Vector3 position)
     {
         var mob = (GameMob)Scene.Resolve<MobsFactory>().CreateMob(kind)!;
@@ -149,28 +159,4 @@ internal sealed class BotArena : IDisposable
     public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / FrameSeconds));
 
     public void Dispose() => Game.Dispose();
-
-    private static void SetDesigner(object target, string field, object value)
-        => target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
-
-    /// <summary>The stand-ins this field binds over the project's services.</summary>
-    private sealed class Installer : SceneInstaller
-    {
-        public BotArena Host = null!;
-
-        public override void InstallBindings(Container container)
-        {
-            container.Bind<IGameEventsBus>().To<GameEventsBusImpl>().Single();
-            container.Bind<RebirthInfoService>().ToSelf().Single();
-            container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
-            container.Bind<ILevelInfo>().ToSceneComponent<LevelInfoController>().Single();
-            container.Bind<IAnalytics>().ToInstance(Host.Recorder);
-            container.Bind<IVibro>().ToInstance(Host.Recorder);
-            var ads = new AdsService(Host.Ads);
-            container.Bind<AdsService>().ToInstance(ads);
-            container.Bind<AdsServiceInGame>()
-                .ToMethod(context => new AdsServiceInGame(ads, context.Resolve<IGameEventsBus>(), new FakeNetInfo()))
-                .Single();
-        }
-    }
 }

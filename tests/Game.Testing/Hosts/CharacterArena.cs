@@ -23,12 +23,14 @@ internal sealed class CharacterArena : IDisposable
 {
     public static readonly CharacterType[] AllTypes = Enum.GetValues<CharacterType>();
 
-    public CharacterArena()
+    /// <summary>An arena; <paramref name="captureLog"/> off keeps the log out of a benchmark's measurements.</summary>
+    public CharacterArena(bool captureLog = true)
     {
         var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
         Host = new EngineHost(new EngineHostOptions
         {
             Backend = Backend,
+            CaptureLog = captureLog,
             Seed = 7,
             Boot = host =>
             {

@@ -86,11 +86,8 @@ internal sealed class ControlGame : IDisposable
     public StandInMob PlaceMobAhead(int price)
     {
         var t = Character.Transform;
-        var go = new GameObject("StandInMob");
-        go.Transform.Position = t.Position + (Flat(t.Forward) * 1.1f) + new Vector3(0, 1.1f, 0);
-        go.AddComponent<SphereCollider>().Radius = 0.35f;
-        var mob = go.AddComponent<StandInMob>();
-        mob.Price = price;
+        var mob = StandInMob.Place(t.Position + (Flat(t.Forward) * 1.1f) + new Vector3(0, 1.1f, 0), radius: 0.35f, layer: 0, name: "StandInMob");
+        mob.Model.Price = price;
         return mob;
     }
 
@@ -104,7 +101,7 @@ internal sealed class ControlGame : IDisposable
         if (factory.GetAvailableMobs().FirstOrDefault() is not { } model || factory.CreateMob(model.MobType) is not { } mob)
         {
             var standIn = PlaceMobAhead(price: 10);
-            return (standIn.Price, () => standIn.Executed == 1);
+            return (standIn.Model.Price, () => standIn.Executed.Count == 1);
         }
 
         mob.ChangeState(mob.GetStatesFactory().CreateNotPurchaseState());
@@ -130,7 +127,7 @@ internal sealed class ControlGame : IDisposable
         StandIn<IGamerSoundSource>(StandInSound);
         if (LevelUtils.GetCharacterResidences().Count == 0)
         {
-            new GameObject("StandInBase").AddComponent<StandInBase>();
+            StandInResidence.Make("StandInBase", freePlaces: 1);
         }
 
         Host.RunFrames(2);

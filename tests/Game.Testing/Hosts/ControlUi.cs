@@ -8,6 +8,7 @@ using Game.Flow;
 using Game.Platform.Device;
 using Game.Platform.Localization;
 using Game.Shared;
+using Game.Testing.StandIns;
 
 namespace Game.Testing.Hosts;
 
@@ -22,13 +23,15 @@ internal sealed class ControlUi : IDisposable
         Backend.Width = width;
         Backend.Height = height;
         Backend.AddService<IRawInputSource>(Input);
-        Host = new EngineHost(new EngineHostOptions { Backend = Backend });
+        Host = TestHosts.Bare(Backend);
         Host.BindToCurrentThread();
         Host.AddModule(new InputModule(null, null, emulation ?? TouchEmulationSettings.Disabled));
         UiModule.Install(Host);
         Container.Bind<IGameEventsBus>().ToInstance(Bus);
-        Container.Bind<IDeviceInfo>().ToInstance(new FixedDevice(device));
-        Container.Bind<ILangManager>().ToInstance(new KeyLang());
+        // The start-up stand-ins answer every text key with itself, as a missing table does.
+        var services = new StartUpServices { Device = device };
+        Container.Bind<IDeviceInfo>().ToInstance(services);
+        Container.Bind<ILangManager>().ToInstance(services);
         Container.Bind<ISpritesStorage>().ToInstance(new NoSprites());
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
@@ -70,31 +73,6 @@ internal sealed class ControlUi : IDisposable
     public void GameState(GameStateType state) => Bus.Notify(new GameEventMessage(GameEventType.GAME_STATE_CHANGED, null, state));
 
     public void Dispose() => Host.Dispose();
-
-    private sealed class FixedDevice(DeviceType type) : IDeviceInfo
-    {
-        public Task Init() => Task.CompletedTask;
-
-        public DeviceType GetDeviceType() => type;
-    }
-
-    /// <summary>Answers every key with itself, as a missing table does.</summary>
-    private sealed class KeyLang : ILangManager
-    {
-        public Task SetLangAndInit(LangType lang) => Task.CompletedTask;
-
-        public string GetLocalizedString(string stringKey, string tableName = "Main", params string[] stringParams) => stringKey;
-
-        public string[] GetLocalizedArray(string[] stringKeys, string tableName = "Main") => stringKeys;
-
-        public void SetOnLocaleChanged(Action<LangType> onChanged)
-        {
-        }
-
-        public void RemoveOnLocaleChanged(Action<LangType> onChanged)
-        {
-        }
-    }
 
     private sealed class NoSprites : ISpritesStorage
     {

@@ -20,7 +20,7 @@ internal sealed class PlatformHost : IDisposable
         PlatformSdk.ResetForTests();
         PlatformSdk.Configure(_content);
         EngineLocalization.Configure(_content);
-        Host = new EngineHost(new EngineHostOptions { Backend = Backend });
+        Host = TestHosts.Bare(Backend);
         Host.BindToCurrentThread();
         Sdk = PlatformSdk.Install(Host);
     }

@@ -45,7 +45,7 @@ internal sealed class ScreensFixture : IDisposable
         Host.RunUntil(() => set.IsCompleted, 10);
 
         var bus = new GameEventsBusImpl();
-        bus.SetOnEventListener(States);
+        bus.SetOnEventListener(States.Listener);
         Configs = new FakeConfigs(configs ?? new ProjectConfigsModel { StartMoneyAmount = 0 });
         AdsBackEnd = ads ?? new FakeAds();
         Rebirths = new RebirthLevelsLocalImpl(rebirths ?? []);
@@ -78,7 +78,7 @@ internal sealed class ScreensFixture : IDisposable
 
     public CharacterProgressService Progress => Wiring.Progress;
 
-    public SampleLevel Level => Wiring.Level;
+    public StandInLevel Level => Wiring.Level;
 
     public VantorLocalizationManagerImpl Lang { get; }
 
@@ -124,11 +124,11 @@ internal sealed class ScreensFixture : IDisposable
     }
 
     /// <summary>A character in the scene, with its own rebirth rules, optionally the user's.</summary>
-    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false) => Wiring.AddCharacter(id, name, money, isUser);
+    public StandInCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false) => Wiring.AddCharacter(id, name, money, isUser);
 
     /// <summary>A base in the scene, owned or not, with working mobs earning the given amounts.</summary>
-    public SampleResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
-        => Wiring.AddResidence(owner, workers.Select(w => new FakeMob(w.Kind, w.Earn)));
+    public StandInResidence AddResidence(ICharacter? owner, params (MobType Kind, int Earn)[] workers)
+        => Wiring.AddResidence(owner, workers.Select(w => StandInMob.OffScene(w.Kind, w.Earn)));
 
     public void Announce(GameStateType state) => Bus.Notify(new GameEventMessage(GameEventType.GAME_STATE_CHANGED, null, state));
 
@@ -140,13 +140,18 @@ internal sealed class ScreensFixture : IDisposable
 }
 
 /// <summary>Keeps the payload of every game-state message, in order.</summary>
-internal sealed class StateRecorder : IGameEventsListener
+internal sealed class StateRecorder
 {
+    private BusListener? _listener;
+
     public List<GameStateType> States { get; } = [];
 
     public Action<GameStateType>? OnState { get; set; }
 
-    public void OnEvent(GameEventMessage message)
+    /// <summary>Hand it to the bus to have its states recorded.</summary>
+    public BusListener Listener => _listener ??= BusListener.Of(OnEvent);
+
+    private void OnEvent(GameEventMessage message)
     {
         if (message.EventType == GameEventType.GAME_STATE_CHANGED && message.Payload is GameStateType state)
         {
@@ -162,13 +167,4 @@ internal sealed class StateRecorder : IGameEventsListener
         States.Clear();
         return taken;
     }
-}
-
-internal sealed class RecordingVibro : IVibro
-{
-    public List<string> Calls { get; } = [];
-
-    public void Vibrate(VibroType duration) => Calls.Add(duration.ToString());
-
-    public void Vibrate(VibroType[] durationSequence) => Calls.Add(string.Join("+", durationSequence));
 }

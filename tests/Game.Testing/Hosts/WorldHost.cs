@@ -9,10 +9,6 @@ using Engine.Scenes;
 using Game.Bases;
 using Game.Flow;
 using Game.Mobs;
-using Game.Platform.Ads;
-using Game.Platform.Analytics;
-using Game.Platform.Vibration;
-using Game.Rebirth;
 using Game.Shared;
 using Game.Testing.StandIns;
 
@@ -32,7 +28,10 @@ internal sealed class WorldHost : IDisposable
         var scenes = new CodeSceneSource().Add(SceneName, scene =>
         {
             var installers = new GameObject("Installers");
-            installers.AddComponent<Installer>().Host = this;
+            var arena = installers.AddComponent<ArenaInstaller>();
+            arena.Recorder = Recorder;
+            arena.Ads = Ads;
+            arena.Level = StandInLevel.OfScene();
             var prefabs = installers.AddComponent<GamePrefabsInstaller>();
             foreach (var path in MobTemplatePaths.Where(templates ?? (_ => true)))
             {
@@ -89,35 +88,14 @@ internal sealed class WorldHost : IDisposable
     }
 
     /// <summary>A character that becomes the user's: it carries the player.</summary>
-    public TestCharacter AddUser(string id, Vector3 position)
+    public StandInCharacter AddUser(string id, Vector3 position)
     {
-        var character = TestCharacter.Make(id, "You", position);
-        character.GameObject.AddComponent<TestPlayer>();
+        var character = StandInCharacter.Make(id, "You", position);
+        character.GameObject.AddComponent<StandInPlayer>();
         return character;
     }
 
     public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / 0.1));
 
     public void Dispose() => Game.Dispose();
-
-    /// <summary>The stand-ins this scene binds over the project's services.</summary>
-    private sealed class Installer : SceneInstaller
-    {
-        public WorldHost Host = null!;
-
-        public override void InstallBindings(Container container)
-        {
-            container.Bind<IGameEventsBus>().To<GameEventsBusImpl>().Single();
-            container.Bind<RebirthInfoService>().ToSelf().Single();
-            container.Bind<RebirthCharacterService>().ToSelf().PerRequest();
-            container.Bind<ILevelInfo>().ToInstance(new TestLevelInfo());
-            container.Bind<IAnalytics>().ToInstance(Host.Recorder);
-            container.Bind<IVibro>().ToInstance(Host.Recorder);
-            var ads = new AdsService(Host.Ads);
-            container.Bind<AdsService>().ToInstance(ads);
-            container.Bind<AdsServiceInGame>()
-                .ToMethod(context => new AdsServiceInGame(ads, context.Resolve<IGameEventsBus>(), new FakeNetInfo()))
-                .Single();
-        }
-    }
 }

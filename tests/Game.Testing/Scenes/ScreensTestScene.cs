@@ -93,7 +93,7 @@ public static class ScreensTestScene
             foreach (var (id, name, money, kinds) in players)
             {
                 var character = wiring.AddCharacter(id, name, money, isUser: id == "Player1");
-                wiring.AddResidence(character, kinds.Select(kind => new SampleMob(mobs.First(m => m.MobType == kind))));
+                wiring.AddResidence(character, kinds.Select(kind => StandInMob.OffScene(mobs.First(m => m.MobType == kind))));
             }
 
             wiring.AddResidence(null, []);

@@ -12,6 +12,7 @@ using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Screens;
 using Game.Shared;
+using Game.Testing.StandIns;
 
 namespace Game.Testing.Scenes;
 
@@ -50,7 +51,7 @@ internal sealed class ScreensWiring
 
     public AdsServiceInGame InGameAds { get; }
 
-    public SampleLevel Level { get; } = new();
+    public StandInLevel Level { get; } = new();
 
     public static List<MobModel> MobsTable => Assets.Load<MobsTableContainer>("data/mobs_table.asset.json").Mobs;
 
@@ -71,9 +72,9 @@ internal sealed class ScreensWiring
     }
 
     /// <summary>A character in the scene, with its own rebirth rules, optionally the user's.</summary>
-    public SampleCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
+    public StandInCharacter AddCharacter(string id, string name, int money = 0, bool isUser = false)
     {
-        var character = new GameObject("Character " + name).AddComponent<SampleCharacter>();
+        var character = new GameObject("Character " + name).AddComponent<StandInCharacter>();
         character.Player = new GamePlayerModel { ID = id, Name = name };
         character.Progress = Progress;
         var rebirth = new RebirthCharacterService(Progress, Rebirths, Bus);
@@ -87,16 +88,16 @@ internal sealed class ScreensWiring
         Level.Characters.Add(character);
         if (isUser)
         {
-            Level.Player = new SamplePlayer(character);
+            Level.Player = StandInPlayer.OffScene(character);
         }
 
         return character;
     }
 
     /// <summary>A base in the scene, owned or not, with the given working mobs.</summary>
-    public SampleResidence AddResidence(ICharacter? owner, IEnumerable<IMob> workers)
+    public StandInResidence AddResidence(ICharacter? owner, IEnumerable<IMob> workers)
     {
-        var residence = new GameObject("Base").AddComponent<SampleResidence>();
+        var residence = new GameObject("Base").AddComponent<StandInResidence>();
         residence.Owner = owner;
         residence.Workers.AddRange(workers);
         Level.Residences.Add(residence);

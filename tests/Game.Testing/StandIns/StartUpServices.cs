@@ -13,7 +13,7 @@ namespace Game.Testing.StandIns;
 /// Scripted stand-ins for every service the preloader starts. Each writes what is done to it into one shared
 /// journal; a step can be held open, made to throw, or left hanging.
 /// </summary>
-internal sealed class StartUpServices : IStartSDK, IStorageSystem, IConfigs, ILangInfo, IDeviceInfo, ILangManager
+internal sealed class StartUpServices : IStartSDK, IStorageSystem, ILangInfo, IDeviceInfo, ILangManager
 {
     private readonly Dictionary<string, TaskCompletionSource> _held = [];
     private readonly Dictionary<string, int> _ints = [];
@@ -23,6 +23,7 @@ internal sealed class StartUpServices : IStartSDK, IStorageSystem, IConfigs, ILa
     {
         Analytics = new RecordingAnalytics(Journal, "analytics ");
         Ads = new JournalAds(this);
+        Configs = new FakeConfigs(new ProjectConfigsModel()) { OnInit = () => Run("configs") };
     }
 
     public List<string> Journal { get; } = [];
@@ -30,6 +31,11 @@ internal sealed class StartUpServices : IStartSDK, IStorageSystem, IConfigs, ILa
     public RecordingAnalytics Analytics { get; }
 
     public AdsService Ads { get; }
+
+    public FakeConfigs Configs { get; }
+
+    /// <summary>The kind of device the services report.</summary>
+    public DeviceType Device { get; set; } = DeviceType.MOBILE;
 
     /// <summary>Steps (by journal name) that throw when started.</summary>
     public HashSet<string> Throwing { get; } = [];
@@ -43,7 +49,7 @@ internal sealed class StartUpServices : IStartSDK, IStorageSystem, IConfigs, ILa
     {
         c.Bind<IStartSDK>().ToInstance(this);
         c.Bind<IStorageSystem>().ToInstance(this);
-        c.Bind<IConfigs>().ToInstance(this);
+        c.Bind<IConfigs>().ToInstance(Configs);
         c.Bind<ILangInfo>().ToInstance(this);
         c.Bind<IDeviceInfo>().ToInstance(this);
         c.Bind<ILangManager>().ToInstance(this);
@@ -64,19 +70,15 @@ internal sealed class StartUpServices : IStartSDK, IStorageSystem, IConfigs, ILa
         return true;
     }
 
-    Task IConfigs.Init() => Run("configs");
-
     Task ILangInfo.Refresh() => Run("language");
 
     Task IDeviceInfo.Init() => Run("device");
 
     Task ILangManager.SetLangAndInit(LangType lang) => Run("localization " + lang);
 
-    public ProjectConfigsModel GetProjectConfigs() => new();
-
     public LangType GetCurrentLanguage() => LangType.RU;
 
-    public DeviceType GetDeviceType() => DeviceType.MOBILE;
+    public DeviceType GetDeviceType() => Device;
 
     public string? GetString(string key) => _strings.GetValueOrDefault(key);
 

@@ -6,6 +6,7 @@ using Engine.Storage;
 using Engine.UI;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 
 namespace Game.Testing.Stories;
 
@@ -30,20 +31,18 @@ internal sealed partial class PlayerSession : IDisposable
     /// </summary>
     public static KeyValueStore ReturningPlayersSave(int? money = null, params MobType[] mobsAtHome)
     {
-        var save = new InMemoryKeyValueStore();
-        save.SetInt("user_settings_is_before_launched", 1);
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        var save = SaveBuilder.ReturningPlayer();
         if (money is { } amount)
         {
-            save.SetInt("progress_money_Player1", amount);
+            save.Money(amount);
         }
 
         if (mobsAtHome.Length > 0)
         {
-            save.SetString("progress_mobs_Player1", System.Text.Json.JsonSerializer.Serialize(new { ListString = mobsAtHome.Select(m => m.ToString()) }));
+            save.Mobs(mobsAtHome);
         }
 
-        return save;
+        return save.Store;
     }
 
     public KeyValueStore Save { get; }

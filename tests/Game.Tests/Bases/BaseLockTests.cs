@@ -11,8 +11,8 @@ namespace Game.Tests.Bases;
 public sealed class BaseLockTests : IDisposable
 {
     private readonly WorldHost _world = new();
-    private readonly TestCharacter _owner;
-    private readonly TestCharacter _rival;
+    private readonly StandInCharacter _owner;
+    private readonly StandInCharacter _rival;
     private readonly CharacterResidence _home;
     private readonly ResidenceTriggerActivator _pad30;
     private readonly ResidenceTriggerActivator _pad60;
@@ -22,7 +22,7 @@ public sealed class BaseLockTests : IDisposable
     public BaseLockTests()
     {
         _owner = _world.AddUser("Player1", new Vector3(40, 0, 0));
-        _rival = TestCharacter.Make("Bot1", "Rival", new Vector3(-40, 0, 0));
+        _rival = StandInCharacter.Make("Bot1", "Rival", new Vector3(-40, 0, 0));
         _home = _world.AddBase(Vector3.Zero);
         var pads = _home.GetComponentsInChildren<ResidenceTriggerActivator>(true);
         _pad30 = pads.Single(p => p.GameObject.Name == "LockPad1");
@@ -50,7 +50,7 @@ public sealed class BaseLockTests : IDisposable
     public void The_owner_on_a_pad_locks_at_once_shows_the_seconds_counts_down_and_opens_exactly_that_much_later()
     {
         _home.Owner = _owner;
-        _world.Bus.SetOnEventListener(_world.Recorder);
+        _world.Bus.SetOnEventListener(_world.Recorder.Listener);
 
         _pad30.Enter(_rival.GameObject);
         Assert.False(_home.IsLocked);

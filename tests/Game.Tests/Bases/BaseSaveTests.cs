@@ -17,11 +17,11 @@ public sealed class BaseSaveTests
     {
         using var world = new WorldHost();
         Seed(world, "Bot7", [MobType.TeamPickle, MobType.Fluffmoth, MobType.BoomBloomer]);
-        var bot = TestCharacter.Make("Bot7", "Seven", new Vector3(40, 0, 0));
+        var bot = StandInCharacter.Make("Bot7", "Seven", new Vector3(40, 0, 0));
         var home = world.AddBase(Vector3.Zero);
         var heard = new List<string>();
         world.Progress.SetOnProgressChanged(heard.Add);
-        world.Bus.SetOnEventListener(world.Recorder);
+        world.Bus.SetOnEventListener(world.Recorder.Listener);
 
         home.Owner = bot;
 
@@ -41,7 +41,7 @@ public sealed class BaseSaveTests
         Seed(world, "Bot1", [MobType.TeamPickle, MobType.Fluffmoth, .. Enumerable.Repeat(MobType.MossyMunch, 7)]);
         var home = world.AddBase(Vector3.Zero);
 
-        home.Owner = TestCharacter.Make("Bot1", "One", new Vector3(40, 0, 0));
+        home.Owner = StandInCharacter.Make("Bot1", "One", new Vector3(40, 0, 0));
 
         Assert.Equal(
             ["TeamPickle", "MossyMunch", "MossyMunch", "MossyMunch", "MossyMunch", "MossyMunch"],

@@ -49,7 +49,7 @@ public sealed class EarningTests : IDisposable
     public void Collecting_credits_the_owner_only_and_an_empty_pile_still_credits_0_and_notifies()
     {
         var owner = _world.AddUser("Player1", new Vector3(30, 0, 0));
-        var rival = TestCharacter.Make("Bot1", "Rival", new Vector3(-30, 0, 0));
+        var rival = StandInCharacter.Make("Bot1", "Rival", new Vector3(-30, 0, 0));
         var home = _world.AddBase(Vector3.Zero);
         home.Owner = owner;
         var place = home.EarnPlaces[1];

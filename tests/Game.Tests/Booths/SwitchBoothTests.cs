@@ -9,6 +9,7 @@ using Game.Control;
 using Game.Platform.Storage;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Booths;
@@ -36,7 +37,7 @@ public sealed class SwitchBoothTests : IDisposable
 
         IPlayer? registryAtSwitch = null;
         ICharacter? inputAtSwitch = null;
-        var listener = new BusListener(m =>
+        var listener = BusListener.Of(m =>
         {
             if (m.EventType == GameEventType.PLAYER_SWITCHED)
             {
@@ -81,7 +82,7 @@ public sealed class SwitchBoothTests : IDisposable
         var store = new FileKeyValueStore(Path.Combine(_game.Host.DataFolder, KeyValueStore.DefaultFileName));
         var settings = new UserSettingsCommonImpl(new LocalStorageSystemImpl(store));
         Assert.Equal(CharacterType.KORBLE, settings.UserPlayerModel.CharacterType);
-        Assert.Equal(1, JsonDocument.Parse(store.GetString("user_settings_player_model")).RootElement.GetProperty("CharacterType").GetInt32());
+        Assert.Equal(1, JsonDocument.Parse(store.GetString(SaveKeys.PlayerModel)).RootElement.GetProperty("CharacterType").GetInt32());
         Assert.Empty(_game.Errors);
     }
 

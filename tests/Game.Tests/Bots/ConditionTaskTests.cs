@@ -79,7 +79,7 @@ public sealed class ConditionTaskTests
     {
         using var arena = new BotArena();
         var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Once("""{ "type": "IsResidenceMoney", "fields": { "MinPercent": 50 } }"""));
-        var residence = new GameObject("StubBase").AddComponent<StubResidence>();
+        var residence = StandInResidence.Make("StubBase");
         residence.Owner = bot;
         residence.Capacity = 1000;
         residence.ReadyMoney = ready;

@@ -8,6 +8,7 @@ using Game.Mobs.States;
 using Game.Platform.Storage;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Tutorial;
 using Xunit.Abstractions;
 
@@ -114,11 +115,11 @@ public sealed class MatchTests(ITestOutputHelper output)
     }
 
     /// <summary>What the match showed, from the bus and a poll every 15 frames.</summary>
-    private sealed class MatchWatch : IGameEventsListener
+    private sealed class MatchWatch
     {
         private readonly Dictionary<IMob, (ICharacter Owner, ICharacter Thief)> _stolen = [];
 
-        public MatchWatch(IGameEventsBus bus) => bus.SetOnEventListener(this);
+        public MatchWatch(IGameEventsBus bus) => bus.SetOnEventListener(BusListener.Of(OnEvent));
 
         public HashSet<ICharacter> Buyers { get; } = [];
 

@@ -21,8 +21,8 @@ public sealed class SteeringTests
     public void A_bot_steers_aside_only_from_a_bot_of_smaller_priority_that_it_does_not_ignore(int mine, int other, string avoidance, bool pushed)
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Me", Vector3.Zero, mine);
-        var (_, otherSteering) = SteeredBody.Make(arena.Scene, "Other", new Vector3(3, 0, 0), other);
+        var (body, steering) = arena.AddSteeredBody("Me", Vector3.Zero, mine);
+        var (_, otherSteering) = arena.AddSteeredBody("Other", new Vector3(3, 0, 0), other);
         var model = avoidance switch
         {
             "on" => new AvoidanceModel(true),
@@ -46,14 +46,14 @@ public sealed class SteeringTests
     public void The_smaller_priority_keeps_its_course_and_a_missing_priority_is_drawn_from_10_to_99()
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Leader", Vector3.Zero, 20);
-        SteeredBody.Make(arena.Scene, "Follower", new Vector3(3, 0, 0), 50);
+        var (body, steering) = arena.AddSteeredBody("Leader", Vector3.Zero, 20);
+        arena.AddSteeredBody("Follower", new Vector3(3, 0, 0), 50);
 
         steering.MoveToPosition(Ahead, new AvoidanceModel(true));
         arena.Host.RunFrames(3);
 
         Assert.Equal(Vector3.UnitZ, body.LastMove.Direction);
-        var drawn = Enumerable.Range(0, 20).Select(i => SteeredBody.Make(arena.Scene, "Drawn" + i, new Vector3(40, 0, i), 0).Steering.AvoidancePriority).ToList();
+        var drawn = Enumerable.Range(0, 20).Select(i => arena.AddSteeredBody("Drawn" + i, new Vector3(40, 0, i), 0).Steering.AvoidancePriority).ToList();
         Assert.All(drawn, p => Assert.InRange(p, 10, 99));
     }
 
@@ -61,7 +61,7 @@ public sealed class SteeringTests
     public void One_refresh_routine_runs_its_first_pass_at_once_and_takes_a_new_destination_at_its_next_pass()
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        var (body, steering) = arena.AddSteeredBody("Bot", Vector3.Zero, 30);
         var second = new Vector3(10, 0, 0);
 
         steering.MoveToPosition(Ahead, null);
@@ -81,7 +81,7 @@ public sealed class SteeringTests
     public void At_time_scale_zero_the_refresh_stands_still_while_steering_still_sends_its_movement()
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        var (body, steering) = arena.AddSteeredBody("Bot", Vector3.Zero, 30);
         steering.MoveToPosition(Ahead, null);
         Time.TimeScale = 0;
         steering.MoveToPosition(new Vector3(10, 0, 0), null);
@@ -100,7 +100,7 @@ public sealed class SteeringTests
     public void Without_a_path_the_bot_stands_and_stop_move_stands_it_still_even_when_idle()
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", Vector3.Zero, 30);
+        var (body, steering) = arena.AddSteeredBody("Bot", Vector3.Zero, 30);
         steering.MoveToPosition(Ahead, null);
         arena.Host.RunFrames(2);
         Assert.Equal(new Vector2(1, 0), body.LastMove.Movement);
@@ -124,7 +124,7 @@ public sealed class SteeringTests
     public void A_bot_a_step_short_of_a_corner_heads_for_the_next_one_so_it_does_not_swing_across_the_corner_for_good()
     {
         using var arena = new BotArena();
-        var (body, steering) = SteeredBody.Make(arena.Scene, "Bot", new Vector3(-3, 0, 3), 30);
+        var (body, steering) = arena.AddSteeredBody("Bot", new Vector3(-3, 0, 3), 30);
         arena.AddBase(Vector3.Zero, owner: body);
         var outside = new Vector3(0, 0, 20);
 

@@ -100,7 +100,7 @@ public sealed class CharacterProgressTests
     {
         var service = NewService();
 
-        service.SetMobs(USER, [new FakeMob(MobType.TeamPickle), new FakeMob(MobType.Fluffmoth)]);
+        service.SetMobs(USER, [StandInMob.OffScene(MobType.TeamPickle), StandInMob.OffScene(MobType.Fluffmoth)]);
         Assert.Equal("{\"ListString\":[\"TeamPickle\",\"Fluffmoth\"]}", _store.GetString("progress_mobs_Player1"));
 
         service.SetMobs(USER, []);
@@ -163,10 +163,10 @@ public sealed class CharacterProgressTests
     public void A_snapshot_keeps_the_mob_list_it_was_taken_with()
     {
         var service = NewService();
-        service.SetMobs(USER, [new FakeMob(MobType.TeamPickle)]);
+        service.SetMobs(USER, [StandInMob.OffScene(MobType.TeamPickle)]);
         var before = service.GetProgress(USER);
 
-        service.SetMobs(USER, [new FakeMob(MobType.Fluffmoth), new FakeMob(MobType.Fluffmoth)]);
+        service.SetMobs(USER, [StandInMob.OffScene(MobType.Fluffmoth), StandInMob.OffScene(MobType.Fluffmoth)]);
         var after = service.GetProgress(USER);
 
         Assert.NotSame(before, after);
@@ -181,7 +181,7 @@ public sealed class CharacterProgressTests
 
         service.ChangeMoney("bot_01", 10);
         service.ChangeMoney("BOT_01", 20);
-        service.SetMobs("bot_02", [new FakeMob(MobType.TeamPickle)]);
+        service.SetMobs("bot_02", [StandInMob.OffScene(MobType.TeamPickle)]);
 
         Assert.Equal(110, service.GetProgress("bot_01").Money);
         Assert.Equal(120, service.GetProgress("BOT_01").Money);

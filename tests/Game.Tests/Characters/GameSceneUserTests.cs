@@ -5,6 +5,7 @@ using Game.Control;
 using Game.Platform.Storage;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Characters;
 
@@ -31,7 +32,7 @@ public sealed class GameSceneUserTests
 
         var heard = new List<(GameEventType Type, IPlayer? Registry)>();
         var bus = game.Scene.Resolve<IGameEventsBus>();
-        var listener = new Listener(m => heard.Add((m.EventType, level.GetPlayer())));
+        var listener = BusListener.Of(m => heard.Add((m.EventType, level.GetPlayer())));
         bus.SetOnEventListener(listener);
         var oldBase = level.GetCharacterResidence(user);
 
@@ -50,10 +51,5 @@ public sealed class GameSceneUserTests
         Assert.Single(World.FindAll<PlayerController>());
         Assert.Empty(game.Errors);
         bus.RemoveOnEventListener(listener);
-    }
-
-    private sealed class Listener(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
     }
 }

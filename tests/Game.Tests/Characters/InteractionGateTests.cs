@@ -11,12 +11,12 @@ namespace Game.Tests.Characters;
 public sealed class InteractionGateTests
 {
     /// <summary>A character facing +Z with a stall mob in its interaction zone, and its own base.</summary>
-    private static (CharacterArena Arena, GameCharacter Buyer, StallMob Mob, StallBase Home) Stage(int money, int freePlaces = 3)
+    private static (CharacterArena Arena, GameCharacter Buyer, StandInMob Mob, StandInResidence Home) Stage(int money, int freePlaces = 3)
     {
         var arena = new CharacterArena();
         var buyer = arena.Spawn(Vector3.Zero, id: "buyer");
-        var mob = StallMob.Place(new Vector3(0, 1, 0.9f));
-        var home = StallBase.For(buyer, freePlaces);
+        var mob = StandInMob.Place(new Vector3(0, 1, 0.9f));
+        var home = StandInResidence.Make("Stall base", buyer, freePlaces);
         arena.Progress.Set("buyer", money);
         arena.Host.RunFrames(5);
         Assert.Same(mob, buyer.InteractableInReach);
@@ -71,7 +71,7 @@ public sealed class InteractionGateTests
     {
         var (arena, buyer, mob, _) = Stage(500);
         using var _ = arena;
-        var elsewhere = StallMob.Place(new Vector3(30, 1, 30));
+        var elsewhere = StandInMob.Place(new Vector3(30, 1, 30));
         var moneyChanges = arena.Progress.Changes;
         mob.Offers = actor => [new StealInteractAction(mob, actor)];
 

@@ -134,7 +134,7 @@ public sealed class KnockdownTests
         using var arena = new CharacterArena();
         var thief = arena.Spawn(Vector3.Zero, id: "thief");
         var club = Club(arena, new Vector3(3, 0, 0));
-        var mob = StallMob.Place(new Vector3(0, 1, 0.9f));
+        var mob = StandInMob.Place(new Vector3(0, 1, 0.9f));
         mob.Offers = actor => [new StealInteractAction(mob, actor)];
         arena.Host.RunFrames(5);
         thief.PerformIteraction(new StealInteractAction(mob, thief));
@@ -145,7 +145,7 @@ public sealed class KnockdownTests
         Assert.Null(mob.Transform.Parent);
 
         arena.Host.RunSeconds(3.2);
-        var other = StallMob.Place(thief.Transform.Position + new Vector3(0, 1, 0.9f));
+        var other = StandInMob.Place(thief.Transform.Position + new Vector3(0, 1, 0.9f));
         other.Offers = actor => [new StealInteractAction(other, actor)];
         arena.Host.RunFrames(5);
         Assert.Equal(ActionResultType.SUCCESS, thief.PerformIteraction(new StealInteractAction(other, thief)).Result);

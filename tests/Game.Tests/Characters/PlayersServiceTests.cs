@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Core;
 using Engine.Data;
 using Game.Bots;
 using Game.Characters;
 using Game.Platform.Storage;
 using Game.Shared;
+using Game.Testing;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
@@ -13,16 +13,15 @@ namespace Game.Tests.Characters;
 
 public sealed class PlayersServiceTests
 {
-    private static readonly FieldInfo _points = typeof(BotsSpawner).GetField("_pointsToSpawn", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
-    private sealed class Stage : IDisposable, IGameEventsListener
+    private sealed class Stage : IDisposable
     {
         public Stage(int points = 8, int bases = 8, int seed = 7)
         {
             Arena = new CharacterArena();
             Rng.Seed(seed);
             var spawner = new GameObject("Spawner").AddComponent<BotsSpawner>();
-            var list = (List<Transform>)_points.GetValue(spawner)!;
+            var list = Designer.Get<List<Transform>>(spawner, "_pointsToSpawn");
             for (var i = 0; i < points; i++)
             {
                 var p = new GameObject("Point" + i).Transform;
@@ -34,19 +33,19 @@ public sealed class PlayersServiceTests
             Points = list;
             for (var i = 0; i < bases; i++)
             {
-                Bases.Add(StallBase.For(null));
+                Bases.Add(StandInResidence.Make("Stall base", freePlaces: 3));
             }
 
             Roster = Assets.Load<PlayersSourceScriptContainer>("data/players_source.asset.json");
             Service = new PlayersGameService(Roster, new StandInUserSpawner(spawner), User, Arena.Level, Arena.Bus);
-            Arena.Bus.SetOnEventListener(this);
+            Arena.Bus.SetOnEventListener(BusListener.Of(OnEvent));
         }
 
         public CharacterArena Arena { get; }
 
         public List<Transform> Points { get; }
 
-        public List<StallBase> Bases { get; } = [];
+        public List<StandInResidence> Bases { get; } = [];
 
         public PlayersSourceScriptContainer Roster { get; }
 
@@ -209,16 +208,5 @@ public sealed class PlayersServiceTests
         public IPlayer SpawnGamer(GamePlayerModel player) => SpawnGamer(player, -1);
 
         public int GetSpawnPosCount() => bots.GetSpawnPosCount();
-    }
-
-    private sealed class StandInPlayer : Component, IPlayer
-    {
-        public ICharacter Character => GetComponent<GameCharacter>()!;
-
-        public Transform GetTransform() => Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType)
-        {
-        }
     }
 }

@@ -14,11 +14,11 @@ public sealed class SensorTests
     {
         using var arena = new CharacterArena();
         var c = arena.Spawn(Vector3.Zero);
-        var first = StallMob.Place(new Vector3(0, 1, 0.9f));
+        var first = StandInMob.Place(new Vector3(0, 1, 0.9f));
         arena.Host.RunFrames(3);
         Assert.Same(first, c.InteractableInReach);
 
-        var second = StallMob.Place(new Vector3(0.4f, 1, 0.9f));
+        var second = StandInMob.Place(new Vector3(0.4f, 1, 0.9f));
         arena.Host.RunFrames(3);
         Assert.Same(second, c.InteractableInReach);
 
@@ -35,7 +35,7 @@ public sealed class SensorTests
 
         // Switched off without an exit report: gone at the next physics step, once nothing else is in contact.
         second.Teleport(new Vector3(-30, 1, 0));
-        var third = StallMob.Place(new Vector3(0, 1, 0.9f));
+        var third = StandInMob.Place(new Vector3(0, 1, 0.9f));
         arena.Host.RunFrames(3);
         Assert.Same(third, c.InteractableInReach);
         third.GetComponent<SphereCollider>()!.Enabled = false;
@@ -49,7 +49,7 @@ public sealed class SensorTests
         using var arena = new CharacterArena();
         var c = arena.Spawn(Vector3.Zero);
         arena.Spawn(new Vector3(0, 0, 1.5f), id: "in the way");
-        StallMob.Place(new Vector3(0, 1, 2));
+        StandInMob.Place(new Vector3(0, 1, 2));
         arena.Host.RunFrames(3);
         Assert.Null(c.GetForwardObject());
 

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Game.Control;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Control;
@@ -19,7 +20,7 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests()
     {
-        _host = new EngineHost(new EngineHostOptions { Backend = _backend });
+        _host = TestHosts.Bare(_backend);
         _host.BindToCurrentThread();
         var container = new Container();
         container.Bind<ILevelInfo>().ToInstance(_level);
@@ -54,7 +55,7 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_camera_closes_a_fifteenth_of_the_way_each_frame_and_a_long_frame_lands_it_behind_the_point_above_the_player()
     {
-        var player = PointPlayer.At(new Vector3(2, 0, 3));
+        var player = StandInPlayer.At(new Vector3(2, 0, 3));
         _level.Player = player;
         var start = _camera.Transform.Position;
         var target = TargetFor(player.Transform.Position);
@@ -83,7 +84,7 @@ public sealed class CameraRigTests : IDisposable
         _host.RunFrames(3);
         Assert.Equal(start, _camera.Transform.Position);
 
-        _level.Player = PointPlayer.At(Vector3.Zero);
+        _level.Player = StandInPlayer.At(Vector3.Zero);
         _rig.SetActive(false);
         _host.RunFrames(3);
         Assert.Equal(start, _camera.Transform.Position);
@@ -96,23 +97,5 @@ public sealed class CameraRigTests : IDisposable
         Time.TimeScale = 1;
         _host.RunFrames(1);
         Assert.NotEqual(start, _camera.Transform.Position);
-    }
-
-    private sealed class PointPlayer : Component, IPlayer
-    {
-        public ICharacter Character => throw new NotSupportedException();
-
-        public static PointPlayer At(Vector3 position)
-        {
-            var player = new GameObject("Player").AddComponent<PointPlayer>();
-            player.Transform.Position = position;
-            return player;
-        }
-
-        public Transform GetTransform() => Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType)
-        {
-        }
     }
 }

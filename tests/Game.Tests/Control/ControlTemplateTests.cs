@@ -41,6 +41,9 @@ public sealed class ControlTemplateTests : IDisposable
         _ui.Container.Instantiate(content.LoadTemplate("templates/scene/control.template.json"));
         var go = new GameObject("User");
         _character = go.AddComponent<StandInCharacter>();
+        _character.Player = new GamePlayerModel { ID = "Player1", Name = "Player" };
+        _character.IsNameSignActive = true;
+        _character.AttackLands = true;
         level.Player = go.AddComponent<StandInPlayer>();
         _ui.Frame(2);
         _ui.Bus.Notify(new GameEventMessage(GameEventType.PLAYER_SPAWNED, level.Player));
@@ -86,12 +89,12 @@ public sealed class ControlTemplateTests : IDisposable
     public void On_a_desktop_device_the_interaction_button_shows_only_while_exactly_one_interaction_is_offered()
     {
         Build(DeviceType.PC);
-        var buy = new Offer(InteractActionType.PURCHASE, "Buy");
+        var buy = new StandInAction(InteractActionType.PURCHASE, "Buy");
         _character.Offered.Add(buy);
         _ui.Frame();
         Assert.Equal("Buy", World.FindFirst<InteractActionUI>()!.GameObject.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Label").Content);
 
-        _character.Offered.Add(new Offer(InteractActionType.STEAL, "Steal"));
+        _character.Offered.Add(new StandInAction(InteractActionType.STEAL, "Steal"));
         _ui.Frame();
         Assert.Null(World.FindFirst<InteractActionUI>());
     }
@@ -110,8 +113,8 @@ public sealed class ControlTemplateTests : IDisposable
         Assert.True(Cursor.Visible);
 
         // Two interactions on offer: the touch source shows the first.
-        _character.Offered.Add(new Offer(InteractActionType.STEAL, "Steal"));
-        _character.Offered.Add(new Offer(InteractActionType.SELL, "Sell"));
+        _character.Offered.Add(new StandInAction(InteractActionType.STEAL, "Steal"));
+        _character.Offered.Add(new StandInAction(InteractActionType.SELL, "Sell"));
         _ui.Frame();
         Assert.NotNull(World.FindFirst<InteractActionUI>());
 
@@ -133,8 +136,8 @@ public sealed class ControlTemplateTests : IDisposable
         _ui.Container.Bind<IGamerSoundSource>().ToInstance(new RecordingGamerSound());
         _ui.Container.Bind<IGameToast>().ToInstance(new RecordingToast());
         var recorder = new WorldRecorder();
-        _ui.Container.Bind<IAnalytics>().ToInstance(recorder);
-        _ui.Container.Bind<IVibro>().ToInstance(recorder);
+        _ui.Container.Bind<IAnalytics>().ToInstance(recorder.Analytics);
+        _ui.Container.Bind<IVibro>().ToInstance(recorder.Vibro);
         _ui.Container.AddComponent<PlayerController>(_character.GameObject);
         var emptyHand = new GameObject("Hand").AddComponent<WeaponSlot>();
         _character.State = new AttackerCharacterState(emptyHand, WeaponType.CLUB, buildWeapon: false);
@@ -170,10 +173,5 @@ public sealed class ControlTemplateTests : IDisposable
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
         return Rect.FromMinMax(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
-    }
-
-    private sealed class Offer(InteractActionType type, string description) : IInteractAction
-    {
-        public InteractActionModel GetActionModel() => new(type, description);
     }
 }

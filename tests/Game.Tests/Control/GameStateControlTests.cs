@@ -19,7 +19,7 @@ public sealed class GameStateControlTests : IDisposable
     private readonly ControlGame _game = new();
     private readonly List<GameEventMessage> _heard = [];
 
-    public GameStateControlTests() => _game.Game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new BusListener(_heard.Add));
+    public GameStateControlTests() => _game.Game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(_heard.Add));
 
     public void Dispose() => _game.Dispose();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Control;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Widgets;
 
 namespace Game.Tests.Control;
@@ -76,7 +77,7 @@ public sealed class InputWidgetsTests : IDisposable
     public void The_interaction_button_answers_one_click_once_and_hiding_it_drops_a_click_not_yet_taken()
     {
         var button = _ui.Widget<InteractActionUI>("Interact", 300, 100, 200, 100);
-        var buy = new OfferedAction(InteractActionType.PURCHASE, "Buy");
+        var buy = new StandInAction(InteractActionType.PURCHASE, "Buy");
         _ui.Frame();
 
         // A click with nothing on offer is ignored.
@@ -95,10 +96,5 @@ public sealed class InputWidgetsTests : IDisposable
         button.ShowAction(buy);
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Null(button.ActionActivated());
-    }
-
-    private sealed class OfferedAction(InteractActionType type, string description) : IInteractAction
-    {
-        public InteractActionModel GetActionModel() => new(type, description);
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Bases;
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -40,7 +41,7 @@ public sealed class BoothStoryTests
         Assert.Null(PlayerSession.BoothOffering("Korble"));
         Assert.NotNull(PlayerSession.BoothOffering("Ninja"));
         Assert.True(player.CameraFollowsMe());
-        Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":1}""", save.GetString("user_settings_player_model"));
+        Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":1}""", save.GetString(SaveKeys.PlayerModel));
 
         // W still walks; the Korble goes home, through its own gate, to the base that still bears the player's name,
         // and collects a Mossy Munch's pile, which now pays the Korble.
@@ -48,7 +49,7 @@ public sealed class BoothStoryTests
         var (purse, lying) = player.StepOnFullestPile(home);
         Assert.True(player.CameraFollowsMe());
         Assert.Equal(purse + lying, player.HudMoney);
-        Assert.Equal(purse + lying, save.GetInt("progress_money_Player1"));
+        Assert.Equal(purse + lying, save.GetInt(SaveKeys.Money()));
 
         // Later the Korble trades itself for a Ninja at the other booth; the Korble booth stands again.
         var ninjaBooth = PlayerSession.BoothOffering("Ninja")!;
@@ -60,7 +61,7 @@ public sealed class BoothStoryTests
         Assert.Equal(ninja, PlayerSession.LookOf(player.Me.Transform.GameObject));
         Assert.Null(PlayerSession.BoothOffering("Ninja"));
         Assert.Same(booth, PlayerSession.BoothOffering("Korble"));
-        Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":7}""", save.GetString("user_settings_player_model"));
+        Assert.Equal("""{"ID":"Player1","Name":"Player","CharacterType":7}""", save.GetString(SaveKeys.PlayerModel));
         Assert.Empty(player.Game.Errors);
     }
 

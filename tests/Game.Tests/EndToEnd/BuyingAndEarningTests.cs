@@ -1,5 +1,6 @@
 using Engine.Input;
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -34,7 +35,7 @@ public sealed class BuyingAndEarningTests
 
         Assert.NotNull(bought);
         var purse = player.HudMoney;
-        Assert.Equal(purse, player.Save.GetInt("progress_money_Player1"));
+        Assert.Equal(purse, player.Save.GetInt(SaveKeys.Money()));
 
         // The glimmoid leaves the road by itself, walks into the player's base and stands on an earn place, whose
         // pile shows its first earnings at once and then grows by its rate every second.
@@ -58,7 +59,7 @@ public sealed class BuyingAndEarningTests
         Assert.Equal(purse + lying, player.HudMoney);
         Assert.True(player.Sees(UiMoney(purse + lying)));
         Assert.Equal(0, PlayerSession.SumOn(place));
-        Assert.Equal(purse + lying, player.Save.GetInt("progress_money_Player1"));
+        Assert.Equal(purse + lying, player.Save.GetInt(SaveKeys.Money()));
         Assert.Equal($"[\"{bought.Model.MobType}\"]", SavedMobs(player));
         Assert.Empty(player.Game.Errors);
     }
@@ -66,5 +67,5 @@ public sealed class BuyingAndEarningTests
     private static string UiMoney(int amount) => "$" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string SavedMobs(PlayerSession player)
-        => System.Text.Json.JsonDocument.Parse(player.Save.GetString("progress_mobs_Player1")).RootElement.GetProperty("ListString").GetRawText();
+        => System.Text.Json.JsonDocument.Parse(player.Save.GetString(SaveKeys.Mobs())).RootElement.GetProperty("ListString").GetRawText();
 }

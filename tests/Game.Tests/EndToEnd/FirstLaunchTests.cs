@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -38,7 +39,7 @@ public sealed class FirstLaunchTests
             first.Click("Got it");
             first.Play(2);
             Assert.False(first.Sees("Walk over the pile"));
-            Assert.Equal(1, first.Save.GetInt("user_settings_tutorial_shown_Basic"));
+            Assert.Equal(1, first.Save.GetInt(SaveKeys.TutorialShown()));
             Assert.Empty(first.Game.Errors);
             save = first.Save;
         }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -11,8 +12,7 @@ public sealed class OfflineTests
     [Fact]
     public void The_ad_break_with_no_network_brings_up_the_offline_panel_which_waits_for_the_network_and_a_retry()
     {
-        var save = new Engine.Storage.InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        var save = new SaveBuilder().TutorialSeen().Store;
         using var player = new PlayerSession(save, s =>
         {
             PlatformSdk.Current.RemoteConfig.SetServerValue("IsInetCheckEnabled", true);

@@ -1,4 +1,5 @@
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -32,7 +33,7 @@ public sealed class RebirthStoryTests
             player.Click("Rebirth");
             player.WaitForAd();
             Assert.StartsWith("Interstitial ad", player.AdOnScreen);
-            Assert.Equal(0, save.GetInt("progress_rebirth_Player1"));
+            Assert.Equal(0, save.GetInt(SaveKeys.Rebirth()));
             player.CloseAd();
             var adsSoFar = player.AdsClosed;
             player.Play(1);
@@ -47,9 +48,9 @@ public sealed class RebirthStoryTests
             Assert.True(player.Sees("Cash Multi x1.25"));
             Assert.Equal(6000, player.HudMoney);
             Assert.All(home.EarnPlaces, p => Assert.Equal(0, PlayerSession.SumOn(p)));
-            Assert.Equal(1, save.GetInt("progress_rebirth_Player1"));
-            Assert.Equal(6000, save.GetInt("progress_money_Player1"));
-            Assert.Equal("""{"ListString":[]}""", save.GetString("progress_mobs_Player1"));
+            Assert.Equal(1, save.GetInt(SaveKeys.Rebirth()));
+            Assert.Equal(6000, save.GetInt(SaveKeys.Money()));
+            Assert.Equal("""{"ListString":[]}""", save.GetString(SaveKeys.Mobs()));
 
             player.Click("X");
             Assert.False(player.Sees("Requirements"));

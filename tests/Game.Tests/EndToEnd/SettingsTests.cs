@@ -1,4 +1,5 @@
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -22,8 +23,8 @@ public sealed class SettingsTests
             Assert.Equal("Off", first.SwitchReads("Vibration"));
             first.Click("X");
             Assert.False(first.Sees("Vibration"));
-            Assert.Equal(0, save.GetInt("settings_sound", 1));
-            Assert.Equal(0, save.GetInt("settings_vibro", 1));
+            Assert.Equal(0, save.GetInt(SaveKeys.Sound, 1));
+            Assert.Equal(0, save.GetInt(SaveKeys.Vibration, 1));
             Assert.Empty(first.Game.Errors);
         }
 
@@ -38,7 +39,7 @@ public sealed class SettingsTests
     /// <summary>A returning player: the tutorial was seen, the game is on.</summary>
     private static PlayerSession PlayingSession(Engine.Storage.InMemoryKeyValueStore save)
     {
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        new SaveBuilder(save).TutorialSeen();
         var session = new PlayerSession(save);
         session.WaitForScene(GameLevelType.GAME_SCENE);
         session.Play(1);

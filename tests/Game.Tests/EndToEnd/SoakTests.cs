@@ -1,11 +1,12 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Storage;
 using Game.Bases;
 using Game.Characters;
 using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
+using Game.Testing.StandIns;
 using Xunit.Abstractions;
 
 namespace Game.Tests.EndToEnd;
@@ -30,8 +31,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var minutes = int.TryParse(Environment.GetEnvironmentVariable("GAME_SOAK_MINUTES"), NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 2;
         // A returning player: the first-run tutorial, which pauses the game until clicked through, was seen.
-        var save = new InMemoryKeyValueStore();
-        save.SetInt("user_settings_tutorial_shown_Basic", 1);
+        var save = new SaveBuilder().TutorialSeen().Store;
         using var game = new GameHost(GameLevelType.GAME_SCENE, seed: 20261230, store: save);
         game.Host.RunFrames(2);
 
@@ -40,7 +40,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         game.Host.Log.Capacity = 1000;
         var progress = game.Scene.Resolve<ICharacterProgress>();
         var rebirths = 0;
-        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new RebirthCounter(() => rebirths++));
+        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.EventType == GameEventType.CHARACTER_REBIRTH)
+            {
+                rebirths++;
+            }
+        }));
         var characters = World.FindAll<GameCharacter>();
         Assert.Equal(8, characters.Count);
 
@@ -123,17 +129,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         foreach (var character in World.FindAll<GameCharacter>())
         {
             Assert.True(character.GetProgress().Money >= 0, $"minute {minute}: {character.Player.Name} has {character.GetProgress().Money} money");
-        }
-    }
-
-    private sealed class RebirthCounter(Action counted) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.EventType == GameEventType.CHARACTER_REBIRTH)
-            {
-                counted();
-            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Input;
 using Game.Shared;
+using Game.Testing.Saves;
 using Game.Testing.Stories;
 
 namespace Game.Tests.EndToEnd;
@@ -12,7 +13,7 @@ public sealed class TheftTests
     {
         // A player who already keeps three glimmoids, as the game saved them; with this seed a bot comes for one early.
         var save = PlayerSession.ReturningPlayersSave(mobsAtHome: [MobType.MossyMunch, MobType.MossyMunch, MobType.Fluffmoth]);
-        var saved = save.GetString("progress_mobs_Player1");
+        var saved = save.GetString(SaveKeys.Mobs());
         using var player = new PlayerSession(save, seed: 2);
         player.WaitToPlay();
         var home = player.MyBase;
@@ -44,7 +45,7 @@ public sealed class TheftTests
         Assert.Null(Carrier(mob));
         Assert.True(PlayerSession.FlatDistance(place.GetWorkerPlace().Position, mob.Transform.Position) < 0.2f);
         Assert.Equal(PlayerSession.EarningsOn(mob), PlayerSession.SumOn(place));
-        Assert.Equal(saved, player.Save.GetString("progress_mobs_Player1"));
+        Assert.Equal(saved, player.Save.GetString(SaveKeys.Mobs()));
 
         // Three seconds later the thief gets up, empty-handed, its name over its head again.
         player.Play(3.2);

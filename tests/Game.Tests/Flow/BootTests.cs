@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Tutorial;
 
 namespace Game.Tests.Flow;
@@ -32,7 +33,13 @@ public sealed class BootTests
         host.RunUntil(() => host.ActiveScene.Name == GameLevelType.GAME_SCENE, TimeSpan.FromSeconds(20));
         var controller = World.FindFirst<GameSceneController>()!;
         var states = new List<GameStateType>();
-        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new StateRecorder(states));
+        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.Payload is GameStateType state)
+            {
+                states.Add(state);
+            }
+        }));
         var mobsSeen = new HashSet<IMob>();
         var spawnTimes = new List<double>();
         void CountMobs()
@@ -108,17 +115,6 @@ public sealed class BootTests
         for (var i = 0; i < roots["SpawnPoints"].Transform.ChildCount; i++)
         {
             Assert.True(Nav.NearestPoint(roots["SpawnPoints"].Transform.GetChild(i).Position, 0.5f, out _));
-        }
-    }
-
-    private sealed class StateRecorder(List<GameStateType> states) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.Payload is GameStateType state)
-            {
-                states.Add(state);
-            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using Game.Flow;
 using Game.Shared;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Flow;
 
@@ -49,7 +50,7 @@ public sealed class GameEventsBusTests
     public void A_throwing_listener_ends_the_broadcast_and_the_error_reaches_the_sender()
     {
         _bus.SetOnEventListener(Listener("first"));
-        _bus.SetOnEventListener(new RecordingListener(_ => throw new InvalidOperationException("second failed")));
+        _bus.SetOnEventListener(BusListener.Of(_ => throw new InvalidOperationException("second failed")));
         _bus.SetOnEventListener(Listener("third"));
 
         var error = Assert.Throws<InvalidOperationException>(() => _bus.Notify(Message()));
@@ -62,8 +63,8 @@ public sealed class GameEventsBusTests
     public void Every_listener_receives_the_same_message_object()
     {
         var received = new List<GameEventMessage>();
-        _bus.SetOnEventListener(new RecordingListener(received.Add));
-        _bus.SetOnEventListener(new RecordingListener(received.Add));
+        _bus.SetOnEventListener(BusListener.Of(received.Add));
+        _bus.SetOnEventListener(BusListener.Of(received.Add));
         var message = new GameEventMessage(GameEventType.GAME_STATE_CHANGED, GameStateType.PAUSED);
 
         _bus.Notify(message);
@@ -78,7 +79,7 @@ public sealed class GameEventsBusTests
     {
         var outer = new GameEventMessage(GameEventType.PLAYER_STATE_CHANGED, null);
         var inner = new GameEventMessage(GameEventType.GAME_STATE_CHANGED, GameStateType.GAME_MENU);
-        _bus.SetOnEventListener(new RecordingListener(m =>
+        _bus.SetOnEventListener(BusListener.Of(m =>
         {
             _heard.Add("a:" + m.EventType);
             if (m == outer)
@@ -86,7 +87,7 @@ public sealed class GameEventsBusTests
                 _bus.Notify(inner);
             }
         }));
-        _bus.SetOnEventListener(new RecordingListener(m => _heard.Add("b:" + m.EventType)));
+        _bus.SetOnEventListener(BusListener.Of(m => _heard.Add("b:" + m.EventType)));
 
         _bus.Notify(outer);
 
@@ -101,7 +102,7 @@ public sealed class GameEventsBusTests
         // A widget shown by a listener registers while the message is being delivered; the one it replaces leaves.
         var late = Listener("late");
         var leaving = Listener("leaving");
-        _bus.SetOnEventListener(new RecordingListener(_ =>
+        _bus.SetOnEventListener(BusListener.Of(_ =>
         {
             _heard.Add("shower");
             _bus.SetOnEventListener(late);
@@ -118,10 +119,5 @@ public sealed class GameEventsBusTests
 
     private static GameEventMessage Message() => new(GameEventType.CHARACTER_SPAWNED, new object());
 
-    private RecordingListener Listener(string name) => new(_ => _heard.Add(name));
-
-    private sealed class RecordingListener(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
-    }
+    private BusListener Listener(string name) => BusListener.Of(_ => _heard.Add(name));
 }

@@ -1,9 +1,10 @@
 using Engine.Core;
 using Engine.Platform;
-using Engine.Storage;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
+using Game.Testing.StandIns;
 
 namespace Game.Tests.Flow;
 
@@ -37,8 +38,7 @@ public sealed class GameSceneFlowTests
     public void The_spawner_puts_out_a_mob_while_time_stands_and_then_one_every_five_seconds_of_game_time()
     {
         // A returning player: the tutorial does not stop the world.
-        var store = new InMemoryKeyValueStore();
-        store.SetInt("user_settings_tutorial_shown_Basic", 1);
+        var store = new SaveBuilder().TutorialSeen().Store;
         using var game = new GameHost(GameLevelType.GAME_SCENE, store: store);
         var seen = new HashSet<IMob>();
         var times = new List<double>();
@@ -101,18 +101,13 @@ public sealed class GameSceneFlowTests
     private static List<GameStateType> Listen(GameHost game)
     {
         var heard = new List<GameStateType>();
-        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(new StateListener(heard));
-        return heard;
-    }
-
-    private sealed class StateListener(List<GameStateType> heard) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
+        game.Scene.Resolve<IGameEventsBus>().SetOnEventListener(BusListener.Of(m =>
         {
-            if (message.Payload is GameStateType state)
+            if (m.Payload is GameStateType state)
             {
                 heard.Add(state);
             }
-        }
+        }));
+        return heard;
     }
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Data;
 using Engine.Hosting;
 using Game.Flow;
+using Game.Testing.Hosts;
 
 namespace Game.Tests.Flow;
 
@@ -119,7 +120,7 @@ public sealed class HostileDesignerDataTests : IDisposable
         try
         {
             var content = GameBoot.OpenContent(_root);
-            using var host = new EngineHost(GameBoot.Options(content, new HeadlessBackend(), seed: 1));
+            using var host = TestHosts.Game(content, seed: 1);
             for (var i = 0; i < 120 && host.ActiveScene.Name != "GameScene"; i++)
             {
                 host.RunFrames(1);

@@ -13,7 +13,7 @@ public sealed class LevelInfoTests
     public void The_registry_keeps_bases_and_characters_once_found_and_searches_again_for_a_destroyed_spawner()
     {
         using var arena = new CharacterArena();
-        var first = StallBase.For(null);
+        var first = StandInResidence.Make("Stall base", freePlaces: 3);
         var bot = arena.Spawn(System.Numerics.Vector3.Zero);
         var spawner = new GameObject("Spawner").AddComponent<MobsSpawner>();
 
@@ -24,7 +24,7 @@ public sealed class LevelInfoTests
         Assert.Same(spawner, arena.Level.GetSpawner());
 
         first.Owner = bot;
-        StallBase.For(null);
+        StandInResidence.Make("Stall base", freePlaces: 3);
         arena.Spawn(new System.Numerics.Vector3(5, 0, 0));
         World.Destroy(spawner.GameObject);
         var second = new GameObject("Spawner 2").AddComponent<MobsSpawner>();
@@ -57,26 +57,15 @@ public sealed class LevelInfoTests
     {
         using var arena = new CharacterArena();
         var user = arena.Spawn(System.Numerics.Vector3.Zero);
-        var player = user.GameObject.AddComponent<TestPlayer>();
+        var player = user.GameObject.AddComponent<StandInPlayer>();
         Assert.Same(player, arena.Level.GetPlayer());
 
         arena.Bus.Notify(new GameEventMessage(GameEventType.PLAYER_STATE_CHANGED, user.GetStatesFactory().CreateNormalState()));
         World.Destroy(player);
         Assert.Null(arena.Level.GetPlayer());
 
-        var again = user.GameObject.AddComponent<TestPlayer>();
+        var again = user.GameObject.AddComponent<StandInPlayer>();
         arena.Bus.Notify(new GameEventMessage(GameEventType.PLAYER_STATE_CHANGED, user.GetStatesFactory().CreateChangeCharacterState()));
         Assert.Same(again, arena.Level.GetPlayer());
-    }
-
-    private sealed class TestPlayer : Component, IPlayer
-    {
-        public ICharacter Character => GetComponent<ICharacter>()!;
-
-        public Transform GetTransform() => Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType)
-        {
-        }
     }
 }

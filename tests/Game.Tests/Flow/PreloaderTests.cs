@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Flow;
@@ -10,7 +11,7 @@ namespace Game.Tests.Flow;
 /// <summary>The shipped preloader scene starting scripted services, in front of an empty game scene.</summary>
 public sealed class PreloaderTests
 {
-    private const string FIRST_LAUNCH_KEY = "user_settings_is_before_launched";
+    private const string FIRST_LAUNCH_KEY = SaveKeys.LaunchedBefore;
 
     private static readonly CodeSceneSource _emptyGame = new CodeSceneSource().Add(GameLevelType.GAME_SCENE, _ => new GameObject("Game"));
 

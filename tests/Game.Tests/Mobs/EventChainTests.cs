@@ -15,16 +15,16 @@ namespace Game.Tests.Mobs;
 public sealed class EventChainTests : IDisposable
 {
     private readonly WorldHost _world = new();
-    private readonly TestCharacter _user;
-    private readonly TestCharacter _bot;
+    private readonly StandInCharacter _user;
+    private readonly StandInCharacter _bot;
     private readonly CharacterResidence _userBase;
     private readonly CharacterResidence _botBase;
 
     public EventChainTests()
     {
-        _world.Bus.SetOnEventListener(_world.Recorder);
+        _world.Bus.SetOnEventListener(_world.Recorder.Listener);
         _user = _world.AddUser("Player1", new Vector3(40, 0, 0));
-        _bot = TestCharacter.Make("Bot1", "Rival", new Vector3(-40, 0, 0));
+        _bot = StandInCharacter.Make("Bot1", "Rival", new Vector3(-40, 0, 0));
         _userBase = _world.AddBase(new Vector3(20, 0, 0), "UserBase");
         _botBase = _world.AddBase(new Vector3(-20, 0, 0), "BotBase");
         _userBase.Owner = _user;
@@ -96,7 +96,7 @@ public sealed class EventChainTests : IDisposable
         Assert.Same(_bot, mob.GetOwner());
         Assert.Equal(place.GetWorkerPlace().Position, mob.Transform.Position);
         Assert.Equal(mob.Model.EarnAmount, place.GetEarnedMoney());
-        Assert.Equal([InteractActionType.DROP], _user.GetComponent<TestPlayer>()!.Logged);
+        Assert.Equal([InteractActionType.DROP], _user.GetComponent<StandInPlayer>()!.Logged);
         Assert.Equal(["TeamPickle"], _world.Progress.GetProgress("Bot1").ResidenceMobsIDs.Select(k => k.ToString()));
     }
 
@@ -142,7 +142,7 @@ public sealed class EventChainTests : IDisposable
         Assert.Equal(6, _userBase.GetAllWorkers().Count);
 
         var orphan = _world.AddMob(MobType.TeamPickle, new Vector3(0, 0, 30));
-        orphan.SetOwner(TestCharacter.Make("Nobody", "Homeless", new Vector3(60, 0, 0)));
+        orphan.SetOwner(StandInCharacter.Make("Nobody", "Homeless", new Vector3(60, 0, 0)));
         orphan.ChangeState(orphan.GetStatesFactory().CreateStealedState(_user));
         _ = orphan.ExecuteAction(new DropInteractAction());
         Assert.True(orphan.IsPendingDestroy);

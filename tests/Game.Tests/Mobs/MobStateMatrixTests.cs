@@ -14,18 +14,24 @@ namespace Game.Tests.Mobs;
 public sealed class MobStateMatrixTests : IDisposable
 {
     private readonly WorldHost _world = new();
-    private readonly TestCharacter _owner;
-    private readonly TestCharacter _rival;
+    private readonly StandInCharacter _owner;
+    private readonly StandInCharacter _rival;
     private readonly CharacterResidence _home;
     private readonly List<string> _events = [];
 
     public MobStateMatrixTests()
     {
         _owner = _world.AddUser("Player1", new Vector3(30, 0, 0));
-        _rival = TestCharacter.Make("Bot1", "Rival", new Vector3(-30, 0, 0));
+        _rival = StandInCharacter.Make("Bot1", "Rival", new Vector3(-30, 0, 0));
         _home = _world.AddBase(Vector3.Zero);
         _home.Owner = _owner;
-        _world.Bus.SetOnEventListener(new Listener(_events));
+        _world.Bus.SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.EventType is GameEventType.MOB_LOST or GameEventType.MOB_STOLEN)
+            {
+                _events.Add(m.EventType.ToString());
+            }
+        }));
     }
 
     public static TheoryData<MobStateType, InteractActionType, bool, bool, bool, MobStateType, string> Cases => new()
@@ -74,7 +80,7 @@ public sealed class MobStateMatrixTests : IDisposable
     [Fact]
     public void Each_state_offers_its_own_actions_to_the_owner_and_to_anyone_else()
     {
-        string Offers(GameMob mob, TestCharacter actor)
+        string Offers(GameMob mob, StandInCharacter actor)
             => string.Join(",", mob.GetActions(actor).Select(a => a.GetActionModel().ActionType));
 
         var rows = new[] { MobStateType.NONE, MobStateType.NOT_PURCHASED, MobStateType.ACTIVE, MobStateType.EARNING, MobStateType.STEALED }
@@ -134,15 +140,4 @@ public sealed class MobStateMatrixTests : IDisposable
     };
 
     public void Dispose() => _world.Dispose();
-
-    private sealed class Listener(List<string> into) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.EventType is GameEventType.MOB_LOST or GameEventType.MOB_STOLEN)
-            {
-                into.Add(message.EventType.ToString());
-            }
-        }
-    }
 }

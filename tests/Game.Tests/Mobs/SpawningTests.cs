@@ -118,7 +118,7 @@ public sealed class SpawningTests : IDisposable
 
         var bought = _world.AddMob(MobType.Fluffmoth, new Vector3(0, 0, 10));
         bought.ChangeState(bought.GetStatesFactory().CreateNotPurchaseState());
-        _ = bought.ExecuteAction(new PurchaseInteractAction(10) { Owner = TestCharacter.Make("Bot1", "Bot", new Vector3(50, 0, 0)) });
+        _ = bought.ExecuteAction(new PurchaseInteractAction(10) { Owner = StandInCharacter.Make("Bot1", "Bot", new Vector3(50, 0, 0)) });
         bought.Transform.Position = new Vector3(0, 0.5f, 30);
 
         _world.Host.RunUntil(() => !Liveness.IsLive(walker), 400);

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Platform.Analytics;
 using Game.Platform.Configs;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Platform;
@@ -16,7 +17,7 @@ public sealed class ConfigsOnPlatformTests : IDisposable
     public ConfigsOnPlatformTests()
     {
         PlatformSdk.ResetForTests();
-        _host = new EngineHost();
+        _host = TestHosts.Bare();
         _sdk = PlatformSdk.Install(_host);
         _sdk.RemoteConfig.Settings.FetchDelaySeconds = 0;
     }
@@ -47,13 +48,13 @@ public sealed class ConfigsOnPlatformTests : IDisposable
     {
         _sdk.RemoteConfig.SetServerValue("IsInetCheckEnabled", true);
         _sdk.RemoteConfig.SetServerValue("InGameAdDelay", 4294967301L);
-        var client = new HeldFetchClient();
-        var run = NewStartUp(manualDelays: false, client).Start();
+        _sdk.RemoteConfig.HoldFetches();
+        var run = NewStartUp(manualDelays: false).Start();
 
         _host.RunUntil(() => _sdk.RemoteConfig.FetchCount == 1, TimeSpan.FromSeconds(10));
         _host.RunFrames(3);
         Assert.Equal((180, false), (run.Configs.GetProjectConfigs().InGameAdDelay, run.Configs.GetProjectConfigs().IsInetCheckEnabled));
-        client.Release();
+        _sdk.RemoteConfig.ReleaseFetches();
         run.RunToEnd();
 
         Assert.Equal((5, true), (run.Configs.GetProjectConfigs().InGameAdDelay, run.Configs.GetProjectConfigs().IsInetCheckEnabled));
@@ -92,14 +93,14 @@ public sealed class ConfigsOnPlatformTests : IDisposable
     [Fact]
     public void A_fetch_slower_than_its_time_limit_is_logged_and_never_activated()
     {
-        var client = new HeldFetchClient();
-        var run = NewStartUp(manualDelays: true, client).Start();
+        _sdk.RemoteConfig.HoldFetches();
+        var run = NewStartUp(manualDelays: true).Start();
 
         run.PassTimeLimit(1);
         run.PassTimeLimit(2);
         run.RunToEnd();
-        client.Release();
-        _host.RunUntil(() => client.FetchEnded, TimeSpan.FromSeconds(10));
+        _sdk.RemoteConfig.ReleaseFetches();
+        _host.RunUntil(() => _sdk.RemoteConfig.FetchesEnded == 1, TimeSpan.FromSeconds(10));
         _host.RunFrames(3);
 
         Assert.Contains(_host.Log.Entries, e => e is { Level: LogLevel.Info, Text: "RemoteConfig fetch timed out" });
@@ -137,43 +138,6 @@ public sealed class ConfigsOnPlatformTests : IDisposable
         Assert.Equal(0, _sdk.RemoteConfig.FetchCount);
     }
 
-    private ConfigStartUp NewStartUp(bool manualDelays, IRemoteConfigClient? client = null) =>
-        new(_host, new FirebaseRemoteConfigsImpl(_local, client ?? new EngineRemoteConfigClient(), new EngineHostingServices()), manualDelays);
-
-    /// <summary>
-    /// The platform's client, with each fetch also held until the test lets it go: "the fetch is still running" then
-    /// holds however slowly the test thread is scheduled, where a wall-clock fetch delay would race it.
-    /// </summary>
-    private sealed class HeldFetchClient : IRemoteConfigClient
-    {
-        private readonly EngineRemoteConfigClient _client = new();
-        private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private volatile bool _fetchEnded;
-
-        public bool FetchEnded => _fetchEnded;
-
-        public void Release() => _release.SetResult();
-
-        public Task SetDefaultsAsync(IDictionary<string, object> defaults) => _client.SetDefaultsAsync(defaults);
-
-        public async Task FetchAsync(TimeSpan minimumCacheAge)
-        {
-            try
-            {
-                var fetch = _client.FetchAsync(minimumCacheAge);
-                await _release.Task.ConfigureAwait(false);
-                await fetch.ConfigureAwait(false);
-            }
-            finally
-            {
-                _fetchEnded = true;
-            }
-        }
-
-        public Task<bool> ActivateAsync() => _client.ActivateAsync();
-
-        public long GetLongValue(string key) => _client.GetLongValue(key);
-
-        public bool GetBooleanValue(string key) => _client.GetBooleanValue(key);
-    }
+    private ConfigStartUp NewStartUp(bool manualDelays) =>
+        new(_host, new FirebaseRemoteConfigsImpl(_local, new EngineRemoteConfigClient(), new EngineHostingServices()), manualDelays);
 }

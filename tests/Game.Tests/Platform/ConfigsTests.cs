@@ -3,6 +3,7 @@ using Game.Platform.Configs;
 using Game.Platform.Device;
 using Game.Platform.Localization;
 using Game.Platform.Sdk;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Platform;
@@ -22,7 +23,7 @@ public sealed class ConfigsTests
     [Fact]
     public void Start_up_sets_the_local_defaults_then_checks_fetches_and_activates_on_a_worker_and_ends_on_the_main_thread()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host);
         remote.ServerValues["InGameAdDelay"] = 240L;
         remote.ServerValues["IsInetCheckEnabled"] = true;
@@ -47,7 +48,7 @@ public sealed class ConfigsTests
     [Fact]
     public void A_dependency_check_that_never_finishes_ends_start_up_after_its_time_limit_without_fetching()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var hanging = new TaskCompletionSource<HostingDependencyStatus>();
         var remote = new FakeRemoteConfig(host) { Check = () => hanging.Task };
         remote.ServerValues["InGameAdDelay"] = 240L;
@@ -72,7 +73,7 @@ public sealed class ConfigsTests
     [InlineData(HostingDependencyStatus.Other)]
     public void A_dependency_status_other_than_available_ends_start_up_without_fetching(HostingDependencyStatus status)
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host) { Check = () => Task.FromResult(status) };
         var run = NewStartUp(host, remote, manualDelays: false).Start();
         run.RunToEnd();
@@ -86,7 +87,7 @@ public sealed class ConfigsTests
     [Fact]
     public void A_fetch_slower_than_its_time_limit_is_never_activated()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var slowFetch = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var remote = new FakeRemoteConfig(host) { Fetch = () => slowFetch.Task };
         remote.ServerValues["InGameAdDelay"] = 240L;
@@ -111,7 +112,7 @@ public sealed class ConfigsTests
     [InlineData("activate")]
     public void A_failing_fetch_or_activation_is_logged_and_start_up_ends_on_the_main_thread(string failing)
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host);
         var failure = Task.FromException<bool>(new IOException("no route to host"));
         if (failing == "fetch")
@@ -136,7 +137,7 @@ public sealed class ConfigsTests
     [Fact]
     public void A_dependency_check_that_throws_fails_start_up()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host)
         {
             Check = () => Task.FromException<HostingDependencyStatus>(new InvalidOperationException("services broken")),
@@ -156,7 +157,7 @@ public sealed class ConfigsTests
     [InlineData(-3L, -3)]
     public void The_remote_ad_delay_is_cut_to_its_low_32_bits(long remoteValue, int expected)
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host);
         remote.ServerValues["InGameAdDelay"] = remoteValue;
         var run = NewStartUp(host, remote, manualDelays: false).Start();
@@ -168,7 +169,7 @@ public sealed class ConfigsTests
     [Fact]
     public void Every_read_is_a_fresh_copy_and_before_start_up_it_holds_the_local_values()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var remote = new FakeRemoteConfig(host);
         var configs = NewStartUp(host, remote).Configs;
 

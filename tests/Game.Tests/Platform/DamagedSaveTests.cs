@@ -6,6 +6,7 @@ using Game.Characters;
 using Game.Flow;
 using Game.Platform.Storage;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.Recorders;
 using Game.Testing.StandIns;
 using Game.Tests.Shared;
@@ -173,7 +174,7 @@ public sealed class DamagedSaveTests : IDisposable
         WriteSave($"{{\"version\": 1, \"entries\": {{{string.Join(", ", entries)}}}}}");
 
         var content = GameBoot.OpenContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        using var host = new EngineHost(GameBoot.Options(content, new HeadlessBackend(), seed: 1, dataFolder: _folder));
+        using var host = TestHosts.Game(content, seed: 1, dataFolder: _folder);
         // Start-up waits for services that answer on worker threads, so it is given wall-clock time.
         host.RunUntil(() => host.ActiveScene.Name == "GameScene", TimeSpan.FromSeconds(20));
         host.RunFrames(120);
@@ -209,7 +210,7 @@ public sealed class DamagedSaveTests : IDisposable
     // Everything the game's readers of stored values give for the user, as one line.
     private string ReadEverything()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = _folder });
+        using var host = TestHosts.Bare(dataFolder: _folder);
         var storage = new LocalStorageSystemImpl(host.Store);
         var progress = new CharacterProgressService(storage, new FakeConfigs()).GetProgress("Player1");
         var game = new GameSettingsCommonImpl(storage);

@@ -4,6 +4,7 @@ using Engine.Storage;
 using Game.Characters;
 using Game.Platform.Storage;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Platform;
@@ -28,7 +29,7 @@ public sealed class PersistenceTests : IDisposable
         {
             var progress = new CharacterProgressService(new LocalStorageSystemImpl(host.Store), new FakeConfigs());
             progress.ChangeMoney("Player1", 150);
-            progress.SetMobs("Player1", [new FakeMob(MobType.MossyMunch), new FakeMob(MobType.TeamPickle)]);
+            progress.SetMobs("Player1", [StandInMob.OffScene(MobType.MossyMunch), StandInMob.OffScene(MobType.TeamPickle)]);
             progress.ChangeRebirthLevel("Player1", 2);
             progress.ChangeMoney("bot_07", -40);
         });
@@ -94,7 +95,7 @@ public sealed class PersistenceTests : IDisposable
     // One run of the game: the changes are made during a frame, and the frame's end writes the store's file.
     private void RunOnce(Action<EngineHost> inFrame)
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = _folder });
+        using var host = TestHosts.Bare(dataFolder: _folder);
         inFrame(host);
         host.RunFrames(1);
     }

@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Rebirth;
 using Game.Shared;
 using Game.Testing.Hosts;
-using Game.Testing.Scenes;
 using Game.Testing.StandIns;
 using Game.Widgets;
 
@@ -18,8 +17,8 @@ public sealed class RebirthScreenTests : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly FakeAds _ads = new();
     private readonly ScreensFixture _s;
-    private readonly SampleCharacter _user;
-    private readonly SampleResidence _base;
+    private readonly StandInCharacter _user;
+    private readonly StandInResidence _base;
 
     public RebirthScreenTests()
     {
@@ -115,7 +114,7 @@ public sealed class RebirthScreenTests : IDisposable
     {
         _s.Progress.ChangeMoney("Player1", 12345678 - 7000);
         _s.Progress.ChangeRebirthLevel("Player1", 1);
-        _base.Workers.Add(new FakeMob(MobType.Fluffmoth));
+        _base.Workers.Add(StandInMob.OffScene(MobType.Fluffmoth));
         Screen.Open();
         Assert.Equal("$ 1.234568E+07 / $ 20000", MoneyText);
 

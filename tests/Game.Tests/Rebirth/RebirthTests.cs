@@ -5,7 +5,9 @@ using Game.Flow;
 using Game.Platform.Storage;
 using Game.Rebirth;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.Recorders;
+using Game.Testing.Saves;
 using Game.Testing.StandIns;
 using Game.Tests.Shared;
 
@@ -18,15 +20,14 @@ public sealed class RebirthTests
     private readonly CharacterProgressService _progress;
     private readonly GameEventsBusImpl _bus = new();
     private readonly List<RebirthLevelModel> _table = [];
-    private readonly FakeCharacter _character;
+    private readonly StandInCharacter _character;
 
     public RebirthTests()
     {
         _progress = new CharacterProgressService(new LocalStorageSystemImpl(_store), new FakeConfigs());
-        _character = new FakeCharacter("bot_03", "Pickle Rick", _progress)
-        {
-            Rebirth = new RebirthCharacterService(_progress, new RebirthLevelsLocalImpl(_table), _bus),
-        };
+        _character = StandInCharacter.OffScene("bot_03", "Pickle Rick");
+        _character.Progress = _progress;
+        _character.Rebirth = new RebirthCharacterService(_progress, new RebirthLevelsLocalImpl(_table), _bus);
     }
 
     private RebirthCharacterService Rules => _character.Rebirth;
@@ -64,13 +65,13 @@ public sealed class RebirthTests
     [InlineData("NoSuchKind", true)]
     public void A_mob_condition_is_met_by_a_mob_working_at_the_characters_base(string named, bool met)
     {
-        using var host = new EngineHost();
-        var own = new GameObject("Own base").AddComponent<ResidenceComponent>();
+        using var host = TestHosts.Bare();
+        var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
-        own.Workers.Add(new FakeMob(MobType.TeamPickle));
-        own.Workers.Add(new FakeMob(MobType.MossyMunch));
-        var other = new GameObject("Other base").AddComponent<ResidenceComponent>();
-        other.Workers.Add(new FakeMob(MobType.Fluffmoth));
+        own.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
+        own.Workers.Add(StandInMob.OffScene(MobType.MossyMunch));
+        var other = new GameObject("Other base").AddComponent<StandInResidence>();
+        other.Workers.Add(StandInMob.OffScene(MobType.Fluffmoth));
 
         Assert.Equal(met, Rules.IsReadyRequirement(Mob(named)));
     }
@@ -78,10 +79,10 @@ public sealed class RebirthTests
     [Fact]
     public void A_mob_that_is_not_working_at_the_base_does_not_count()
     {
-        using var host = new EngineHost();
-        var own = new GameObject("Own base").AddComponent<ResidenceComponent>();
+        using var host = TestHosts.Bare();
+        var own = new GameObject("Own base").AddComponent<StandInResidence>();
         own.Owner = _character;
-        var walking = new GameObject("Walking mob").AddComponent<MobComponent>();
+        var walking = new GameObject("Walking mob").AddComponent<StandInMob>();
 
         Assert.Equal(MobType.Fluffmoth, walking.Model.MobType);
         Assert.False(Rules.IsReadyRequirement(Mob("Fluffmoth")));
@@ -90,9 +91,9 @@ public sealed class RebirthTests
     [Fact]
     public void A_mob_condition_is_not_met_by_a_character_without_a_base()
     {
-        using var host = new EngineHost();
-        var others = new GameObject("Someone else's base").AddComponent<ResidenceComponent>();
-        others.Workers.Add(new FakeMob(MobType.TeamPickle));
+        using var host = TestHosts.Bare();
+        var others = new GameObject("Someone else's base").AddComponent<StandInResidence>();
+        others.Workers.Add(StandInMob.OffScene(MobType.TeamPickle));
         _table.Add(Row([Mob("TeamPickle")]));
 
         Assert.False(Rules.IsReadyRequirement(Mob("TeamPickle")));
@@ -144,7 +145,7 @@ public sealed class RebirthTests
         using var log = new CapturedLog();
         _progress.ChangeRebirthLevel("bot_03", 2);
         _progress.ChangeMoney("bot_03", 800);
-        _progress.SetMobs("bot_03", [new FakeMob(MobType.TeamPickle), new FakeMob(MobType.Fluffmoth)]);
+        _progress.SetMobs("bot_03", [StandInMob.OffScene(MobType.TeamPickle), StandInMob.OffScene(MobType.Fluffmoth)]);
         var steps = new List<string>();
         _progress.SetOnProgressChanged(id =>
         {
@@ -152,7 +153,7 @@ public sealed class RebirthTests
             steps.Add($"progress mobs={p.ResidenceMobsIDs.Count} level={p.RebirthLevel} logged={log.Capture.Entries.Count}");
         });
         var announced = new List<GameEventMessage>();
-        _bus.SetOnEventListener(new BusRecorder(m =>
+        _bus.SetOnEventListener(BusListener.Of(m =>
         {
             announced.Add(m);
             steps.Add("event " + m.EventType);
@@ -162,9 +163,9 @@ public sealed class RebirthTests
 
         Assert.Equal(["Now should rebirth for Pickle Rick"], log.Texts(LogLevel.Info));
         Assert.Equal(["progress mobs=0 level=2 logged=1", "progress mobs=0 level=3 logged=1", "event CHARACTER_REBIRTH"], steps);
-        Assert.Equal("{\"ListString\":[]}", _store.GetString("progress_mobs_bot_03"));
-        Assert.Equal(3, _store.GetInt("progress_rebirth_bot_03"));
-        Assert.Equal(900, _store.GetInt("progress_money_bot_03"));
+        Assert.Equal("{\"ListString\":[]}", _store.GetString(SaveKeys.Mobs("bot_03")));
+        Assert.Equal(3, _store.GetInt(SaveKeys.Rebirth("bot_03")));
+        Assert.Equal(900, _store.GetInt(SaveKeys.Money("bot_03")));
         var message = Assert.Single(announced);
         Assert.Null(message.Source);
         Assert.Same(_character, message.Payload);
@@ -173,10 +174,10 @@ public sealed class RebirthTests
     [Fact]
     public void A_throwing_listener_stops_a_rebirth_at_its_step()
     {
-        _progress.SetMobs("bot_03", [new FakeMob(MobType.TeamPickle)]);
+        _progress.SetMobs("bot_03", [StandInMob.OffScene(MobType.TeamPickle)]);
         _progress.SetOnProgressChanged(_ => throw new InvalidOperationException("hud failed"));
         var announced = 0;
-        _bus.SetOnEventListener(new BusRecorder(_ => announced++));
+        _bus.SetOnEventListener(BusListener.Of(_ => announced++));
 
         Assert.Throws<InvalidOperationException>(Rules.GoRebirth);
 
@@ -227,9 +228,4 @@ public sealed class RebirthTests
     private static RebirthItemModel Mob(string name) => new() { ItemType = RebirthItemType.MOB, StringItem = name };
 
     private static RebirthItemModel EarnMulti(float step) => new() { ItemType = RebirthItemType.EARN_MULTI, FloatItem = step };
-
-    private sealed class BusRecorder(Action<GameEventMessage> onEvent) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message) => onEvent(message);
-    }
 }

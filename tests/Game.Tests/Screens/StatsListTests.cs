@@ -63,11 +63,11 @@ public sealed class StatsListTests : IDisposable
         _s.Announce(GameStateType.PLAYING);
         _s.Host.RunFrames(1);
         Assert.Equal("1. Bob 40$/s", EarnerRowTexts()[0]);
-        _s.Bus.Notify(new GameEventMessage(GameEventType.RESIDENCE_MOBS_CHANGED, d, new FakeMob(MobType.Fluffmoth)));
+        _s.Bus.Notify(new GameEventMessage(GameEventType.RESIDENCE_MOBS_CHANGED, d, StandInMob.OffScene(MobType.Fluffmoth)));
         _s.Host.RunFrames(1);
         Assert.Equal(["1. Dan 25$/s", "2. Ann 10$/s", "3. Bob 0$/s", "4. Cid 0$/s"], EarnerRowTexts());
 
-        _s.Bus.Notify(new GameEventMessage(GameEventType.MOB_LOST, new FakeMob(MobType.Fluffmoth), null));
+        _s.Bus.Notify(new GameEventMessage(GameEventType.MOB_LOST, StandInMob.OffScene(MobType.Fluffmoth), null));
         _s.Host.RunFrames(1);
         Assert.Equal(4, EarnerRowTexts().Length);
     }

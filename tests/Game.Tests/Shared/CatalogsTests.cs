@@ -75,12 +75,12 @@ public sealed class CatalogsTests
     [Fact]
     public void A_base_earns_the_sum_of_its_working_mobs_per_second()
     {
-        var residence = new FakeResidence();
+        var residence = StandInResidence.OffScene();
         var stats = new ResidenceStatsService(residence);
         Assert.Equal(0, stats.GetPerfomancePerSecond());
 
-        residence.Workers.Add(new FakeMob(MobType.Fluffmoth, earnAmount: 5));
-        residence.Workers.Add(new FakeMob(MobType.TeamPickle, earnAmount: 7));
+        residence.Workers.Add(StandInMob.OffScene(MobType.Fluffmoth, earnAmount: 5));
+        residence.Workers.Add(StandInMob.OffScene(MobType.TeamPickle, earnAmount: 7));
 
         Assert.Equal(12, stats.GetPerfomancePerSecond());
     }

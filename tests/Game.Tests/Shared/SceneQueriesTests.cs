@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Mobs;
 using Game.Shared;
+using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 
 namespace Game.Tests.Shared;
@@ -10,7 +11,7 @@ public sealed class SceneQueriesTests
     [Fact]
     public void An_empty_scene_gives_new_empty_lists_and_finds_nothing()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
 
         var first = LevelUtils.GetAllMobs();
         var second = LevelUtils.GetAllMobs();
@@ -27,13 +28,13 @@ public sealed class SceneQueriesTests
     [Fact]
     public void Queries_find_active_objects_only_and_search_anew_on_every_call()
     {
-        using var host = new EngineHost();
-        var shown = new GameObject("Mob A").AddComponent<MobComponent>();
-        var hidden = new GameObject("Mob B").AddComponent<MobComponent>();
+        using var host = TestHosts.Bare();
+        var shown = new GameObject("Mob A").AddComponent<StandInMob>();
+        var hidden = new GameObject("Mob B").AddComponent<StandInMob>();
         hidden.GameObject.SetActive(false);
         var spawner = new GameObject("Spawner").AddComponent<MobsSpawner>();
         var zone = new GameObject("Despawn").AddComponent<MobsUtilizer>();
-        var player = new GameObject("Player").AddComponent<PlayerComponent>();
+        var player = new GameObject("Player").AddComponent<StandInPlayer>();
 
         Assert.Equal([shown], LevelUtils.GetAllMobs());
         Assert.Same(spawner, LevelUtils.GetMobsSpawner());
@@ -49,12 +50,12 @@ public sealed class SceneQueriesTests
     [Fact]
     public void The_base_of_a_character_is_the_first_listed_base_it_owns()
     {
-        using var host = new EngineHost();
-        var owner = new FakeCharacter("bot_01", "Zuzu", null!);
-        var lookalike = new FakeCharacter("bot_01", "Zuzu", null!);
-        var free = new GameObject("Base 1").AddComponent<ResidenceComponent>();
-        var first = new GameObject("Base 2").AddComponent<ResidenceComponent>();
-        var second = new GameObject("Base 3").AddComponent<ResidenceComponent>();
+        using var host = TestHosts.Bare();
+        var owner = StandInCharacter.OffScene("bot_01", "Zuzu");
+        var lookalike = StandInCharacter.OffScene("bot_01", "Zuzu");
+        var free = new GameObject("Base 1").AddComponent<StandInResidence>();
+        var first = new GameObject("Base 2").AddComponent<StandInResidence>();
+        var second = new GameObject("Base 3").AddComponent<StandInResidence>();
         first.Owner = owner;
         second.Owner = owner;
 
@@ -67,7 +68,7 @@ public sealed class SceneQueriesTests
     [Fact]
     public void Clearing_a_container_leaves_it_empty_at_once_and_destroys_the_rows_at_the_end_of_the_frame()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var list = new GameObject("List");
         var rows = Enumerable.Range(0, 3).Select(i => new GameObject("Row " + i)).ToList();
         foreach (var row in rows)

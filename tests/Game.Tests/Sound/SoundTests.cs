@@ -113,7 +113,7 @@ public sealed class SoundTests : IDisposable
     {
         var sounds = Make<PlayerSoundsController>("sounds/common/pile_chime.wav");
         var source = sounds.GetComponent<AudioSource>()!;
-        var bot = TestCharacter.Make("Bot1", "Bot", new Vector3(50, 0, 0));
+        var bot = StandInCharacter.Make("Bot1", "Bot", new Vector3(50, 0, 0));
         var botsMob = _world.AddMob(MobType.Fluffmoth, new Vector3(0, 0, 20));
         botsMob.SetOwner(bot);
 

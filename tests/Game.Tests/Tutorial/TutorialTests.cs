@@ -4,6 +4,8 @@ using Engine.Storage;
 using Game.Flow;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
+using Game.Testing.StandIns;
 using Game.Tutorial;
 
 namespace Game.Tests.Tutorial;
@@ -59,7 +61,7 @@ public sealed class TutorialTests
         {
             first.StartGame();
 
-            Assert.True(store.TryGetInt("user_settings_tutorial_shown_Basic", out var flag) && flag == 1);
+            Assert.True(store.TryGetInt(SaveKeys.TutorialShown(), out var flag) && flag == 1);
             Assert.Equal("", first.Shown);
             first.Game.Host.RunSeconds(0.9);
             Assert.Equal("", first.Shown);
@@ -112,7 +114,7 @@ public sealed class TutorialTests
             scene.Game.Host.Log.Warnings.Select(w => w.Text));
         Assert.Equal("", scene.Shown);
         Assert.Empty(scene.States);
-        Assert.True(store.HasKey("user_settings_tutorial_shown_Basic"));
+        Assert.True(store.HasKey(SaveKeys.TutorialShown()));
     }
 
     [Fact]
@@ -151,7 +153,13 @@ public sealed class TutorialTests
                     _objects[name] = item;
                 }
 
-                new GameObject("States").AddComponent<StateRecorder>().States = States;
+                new GameObject("States").AddComponent<BusListener>().OnMessage = m =>
+                {
+                    if (m.Payload is GameStateType state)
+                    {
+                        States.Add(state);
+                    }
+                };
             });
             Game = new GameHost(SCENE, scenes, store: store);
             Controller = World.FindFirst<TutorialController>()!;
@@ -172,23 +180,5 @@ public sealed class TutorialTests
         }
 
         public void Dispose() => Game.Dispose();
-    }
-
-    private sealed class StateRecorder : Component, IGameEventsListener
-    {
-        [Engine.DI.Inject]
-        private readonly IGameEventsBus? _bus = null;
-
-        public List<GameStateType> States { get; set; } = [];
-
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.Payload is GameStateType state)
-            {
-                States.Add(state);
-            }
-        }
-
-        protected override void Awake() => _bus!.SetOnEventListener(this);
     }
 }

@@ -5,6 +5,7 @@ using Game.Characters;
 using Game.Characters.States;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Weapons;
 
 namespace Game.Tests.Weapons;
@@ -82,7 +83,7 @@ public sealed class WeaponTests
     {
         using var arena = new CharacterArena();
         var user = arena.Spawn(Vector3.Zero, id: "user");
-        var player = user.GameObject.AddComponent<RecordingPlayer>();
+        var player = user.GameObject.AddComponent<StandInPlayer>();
         var bot = arena.Spawn(new Vector3(20, 0, 0), id: "bot");
         var victim = arena.Spawn(new Vector3(40, 0, 0), id: "victim");
         arena.Host.RunFrames(3);
@@ -93,7 +94,7 @@ public sealed class WeaponTests
         user.TeleportToPostion(botClub.Transform.TransformPoint(new Vector3(0, 0, 1.2f)) with { Y = 0 });
         arena.Host.RunFrames(3);
         Assert.Equal(CharacterStateType.KNOCKDOWN, user.GetState().GetStateType());
-        Assert.Empty(player.Reported);
+        Assert.Empty(player.Logged);
 
         arena.Host.RunSeconds(3.2);
         var userClub = Draw(user);
@@ -102,7 +103,7 @@ public sealed class WeaponTests
         victim.TeleportToPostion(userClub.Transform.TransformPoint(new Vector3(0, 0, 1.2f)) with { Y = 0 });
         arena.Host.RunFrames(3);
         Assert.Equal(CharacterStateType.KNOCKDOWN, victim.GetState().GetStateType());
-        Assert.Equal([InteractActionType.ATTACK], player.Reported);
+        Assert.Equal([InteractActionType.ATTACK], player.Logged);
     }
 
     [Fact]
@@ -153,16 +154,5 @@ public sealed class WeaponTests
         Assert.True(club.IsPendingDestroy);
         Assert.Null(c.GetComponentInChildren<WeaponSlot>()!.GetWeapon());
         Assert.Equal(-1, c.GetComponentInChildren<Animator>()!.GetInteger("State"));
-    }
-
-    private sealed class RecordingPlayer : Component, IPlayer
-    {
-        public List<InteractActionType> Reported { get; } = [];
-
-        public ICharacter Character => GetComponent<ICharacter>()!;
-
-        public Transform GetTransform() => Transform;
-
-        public void LogInteractionProcessed(InteractActionType actionType) => Reported.Add(actionType);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Testing.Hosts;
 using Game.Widgets;
 
 namespace Game.Tests.Widgets;
@@ -20,7 +21,7 @@ public sealed class CameraFacingSignsTests
     [Fact]
     public void Signs_face_the_way_the_camera_faces_and_only_the_rotator_takes_a_new_camera()
     {
-        using var host = new EngineHost();
+        using var host = TestHosts.Bare();
         var first = MakeCamera("First", 30, 20);
         var face = new GameObject("NameSign").AddComponent<CameraFaceComponent>();
         var rotator = new GameObject("MobLabel").AddComponent<UiToCameraRotator>();

@@ -42,7 +42,13 @@ public sealed class RewardedAdWidgetTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "widget.template.json"), Template);
         DataTypes.Register(typeof(AdShowRewardedUI).Assembly);
         _ui.Container.Bind<AdsServiceInGame>().ToInstance(new AdsServiceInGame(new AdsService(_ads), _ui.Bus, new FakeNetInfo()));
-        _ui.Bus.SetOnEventListener(new StateLog(_states));
+        _ui.Bus.SetOnEventListener(BusListener.Of(m =>
+        {
+            if (m.EventType == GameEventType.GAME_STATE_CHANGED)
+            {
+                _states.Add(m.Payload);
+            }
+        }));
         var template = new ContentLibrary(_folder).LoadTemplate("widget.template.json");
         _widget = _ui.Container.Instantiate(template).GetComponent<AdShowRewardedUI>()!;
         _widget.OnSuccessShown.AddListener(() => _successes++);
@@ -129,16 +135,5 @@ public sealed class RewardedAdWidgetTests : IDisposable
         _ui.Frame(40);
         Assert.Equal(1, _ads.RewardedShows);
         Assert.True(Shown("Ad") && !Shown("Fill"));
-    }
-
-    private sealed class StateLog(List<object?> states) : IGameEventsListener
-    {
-        public void OnEvent(GameEventMessage message)
-        {
-            if (message.EventType == GameEventType.GAME_STATE_CHANGED)
-            {
-                states.Add(message.Payload);
-            }
-        }
     }
 }

@@ -3,7 +3,9 @@ using Engine.Core;
 using Engine.UI;
 using Game.Platform.Analytics;
 using Game.Screens;
+using Game.Testing;
 using Game.Testing.Hosts;
+using Game.Testing.StandIns;
 using Game.Widgets;
 
 namespace Game.Tests.Widgets;
@@ -80,7 +82,7 @@ public sealed class WidgetTests : IDisposable
         go.SetActive(false);
         var items = Enumerable.Range(0, 3).Select(i => new GameObject("Item" + i)).ToList();
         var sequence = go.AddComponent<SequenceAppear>();
-        typeof(SequenceAppear).GetField("_elements", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(sequence, items);
+        Designer.Set(sequence, "_elements", items);
         Time.TimeScale = 0;
 
         go.SetActive(true);
@@ -181,10 +183,18 @@ public sealed class WidgetTests : IDisposable
     public void A_cross_promotion_click_is_counted_before_its_page_opens()
     {
         var openedWhenLogged = new List<int>();
-        var analytics = new OpenedUrlsAtLog(openedWhenLogged);
-        var promo = new GameObject("Promo").AddComponent<CrossPromoUI>();
-        typeof(CrossPromoUI).GetField("_link", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, "https://example.com/game");
-        typeof(CrossPromoUI).GetField("_analytics", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(promo, analytics);
+        var analytics = new RecordingAnalytics([])
+        {
+            OnLog = eventName =>
+            {
+                Assert.Equal(AnalyticsEventType.CROSS_PROMO_CLICKED, eventName);
+                openedWhenLogged.Add(Engine.Platform.Platform.OpenedUrls.Count);
+            },
+        };
+        var services = new Engine.DI.Container();
+        services.Bind<IAnalytics>().ToInstance(analytics);
+        var promo = services.AddComponent<CrossPromoUI>(new GameObject("Promo"));
+        Designer.Set(promo, "_link", "https://example.com/game");
 
         promo.OpenCrossPromoLink();
         promo.OpenCrossPromoLink();
@@ -194,19 +204,6 @@ public sealed class WidgetTests : IDisposable
     }
 
     public void Dispose() => _s.Dispose();
-
-    private sealed class OpenedUrlsAtLog(List<int> openedWhenLogged) : IAnalytics
-    {
-        public Task<bool> Init() => Task.FromResult(true);
-
-        public void LogEvent(string eventName)
-        {
-            Assert.Equal(AnalyticsEventType.CROSS_PROMO_CLICKED, eventName);
-            openedWhenLogged.Add(Engine.Platform.Platform.OpenedUrls.Count);
-        }
-
-        public void LogEvent(string eventName, Dictionary<string, string> eventParams) => throw new NotSupportedException();
-    }
 
     private GameToastUI Toast(out GameObject panel, out Text text)
     {

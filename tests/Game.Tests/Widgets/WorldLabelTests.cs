@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Storage;
 using Engine.UI;
 using Game.Bases;
 using Game.Control;
 using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
+using Game.Testing.Saves;
 using Game.Widgets;
 
 namespace Game.Tests.Widgets;
@@ -110,9 +110,7 @@ public sealed class WorldLabelTests
     /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>
     private static GameHost FullBase(int width, int height, out CharacterResidence home)
     {
-        var store = new InMemoryKeyValueStore();
-        store.SetInt("user_settings_tutorial_shown_Basic", 1);
-        store.SetString("progress_mobs_Player1", SIX_MOBS);
+        var store = new SaveBuilder().TutorialSeen().MobsStored(SIX_MOBS).Store;
         var game = new GameHost(GameLevelType.GAME_SCENE, store: store);
         game.Backend.Width = width;
         game.Backend.Height = height;

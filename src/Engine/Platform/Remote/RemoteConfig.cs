@@ -23,7 +23,9 @@ public sealed class RemoteConfig
     private Dictionary<string, string>? _serverOverrides;
     private double _lastFetchAt = double.NegativeInfinity;
     private int _fetchCount;
+    private int _fetchesEnded;
     private int _activateCount;
+    private TaskCompletionSource? _hold;
 
     internal RemoteConfig(SdkSimulators sdk)
     {
@@ -50,7 +52,35 @@ public sealed class RemoteConfig
 
     public int FetchCount => Volatile.Read(ref _fetchCount);
 
+    /// <summary>The fetches that asked the server and have ended, with values or with a fault.</summary>
+    public int FetchesEnded => Volatile.Read(ref _fetchesEnded);
+
     public int ActivateCount => Volatile.Read(ref _activateCount);
+
+    /// <summary>
+    /// Holds every fetch that asks the server from now on, after its delay, until <see cref="ReleaseFetches"/>: "the
+    /// fetch is still running" then lasts however slowly a test is scheduled, where a wall-clock delay would race it.
+    /// </summary>
+    public void HoldFetches()
+    {
+        lock (_gate)
+        {
+            _hold ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    /// <summary>Lets the held fetches go on; fetches after this are not held.</summary>
+    public void ReleaseFetches()
+    {
+        TaskCompletionSource? hold;
+        lock (_gate)
+        {
+            hold = _hold;
+            _hold = null;
+        }
+
+        hold?.SetResult();
+    }
 
     /// <summary>Replaces the defaults; complete when returned.</summary>
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)
@@ -78,8 +108,10 @@ public sealed class RemoteConfig
     public Task FetchAsync(TimeSpan minimumCacheAge)
     {
         Interlocked.Increment(ref _fetchCount);
+        Task? hold;
         lock (_gate)
         {
+            hold = _hold?.Task;
             _calls.Add(string.Create(CultureInfo.InvariantCulture, $"FetchAsync {minimumCacheAge.TotalSeconds}"));
             if (_fetched != null && Time.RealtimeSinceStartup - _lastFetchAt < minimumCacheAge.TotalSeconds)
             {
@@ -91,21 +123,33 @@ public sealed class RemoteConfig
         var fail = Settings.FailFetch;
         return Task.Run(async () =>
         {
-            if (delay > 0)
+            try
             {
-                await Task.Delay(TimeSpan.FromSeconds(delay)).ConfigureAwait(false);
-            }
+                if (delay > 0)
+                {
+                    await Task.Delay(TimeSpan.FromSeconds(delay)).ConfigureAwait(false);
+                }
 
-            if (fail)
-            {
-                throw new RemoteConfigException("remote configuration fetch failed: the server could not be reached");
-            }
+                if (hold != null)
+                {
+                    await hold.ConfigureAwait(false);
+                }
 
-            var values = ReadServer();
-            lock (_gate)
+                if (fail)
+                {
+                    throw new RemoteConfigException("remote configuration fetch failed: the server could not be reached");
+                }
+
+                var values = ReadServer();
+                lock (_gate)
+                {
+                    _fetched = values;
+                    _lastFetchAt = Time.RealtimeSinceStartup;
+                }
+            }
+            finally
             {
-                _fetched = values;
-                _lastFetchAt = Time.RealtimeSinceStartup;
+                Interlocked.Increment(ref _fetchesEnded);
             }
         });
     }
