@@ -139,6 +139,13 @@ public sealed class LaunchOptions
                 }
 
                 value = args[++i];
+
+                // An empty value ('') names no path, scene or number; every option taking a value needs one.
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = $"{option.Name} needs a value: {option.Name} {option.Value}, got an empty one";
+                    return false;
+                }
             }
 
             try
