@@ -96,7 +96,7 @@ public sealed class LaunchOptions
         }
 
         text.Append("test scenes: ").Append(string.Join(", ", testScenes)).Append('\n');
-        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line\n");
+        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line, 3 played but the progress could not be saved\n");
         text.Append("examples:\n");
         foreach (var example in _examples)
         {
