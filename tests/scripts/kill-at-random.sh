@@ -38,7 +38,7 @@ for round in $(seq 1 "$rounds"); do
   state=$(grep -o 'game state [A-Z_]*' "$folder/logs/game.log" 2>/dev/null | tail -1 | cut -d' ' -f3)
   case "$state" in
     START_GAME|PLAYING) in_play=$((in_play + 1)) ;;
-    "") before_play=$((before_play + 1)) ;;
+    ""|NONE) before_play=$((before_play + 1)) ;;
     *) held=$((held + 1)) ;;
   esac
   printed=$(grep -E '^saved [0-9]+$' "$work/out" | tail -1 | cut -d' ' -f2)
@@ -74,7 +74,7 @@ PY
   if [ -s "$work/err" ] && grep -q "ERROR" "$work/err" "$work/out"; then echo "round $round: error lines:"; grep "ERROR" "$work/err" "$work/out" | head -3; fi
 done
 echo "kills=$rounds killed-while-running=$killed saves-opened=$opened saves-truncated=$truncated saves-lost-writes=$lost (killed before the first save: $before_first, with the frame in progress already on disk: $in_progress)"
-echo "kills during play=$in_play, while the game was held (paused, a menu)=$held, before the game scene started=$before_play"
+echo "kills during play=$in_play, while the game was held (paused, a menu)=$held, before the game started=$before_play"
 echo "leftover temporary files: $(ls "$folder" | grep -c '\.tmp') ; set-aside copies: $(ls "$folder" | grep -c corrupt)"
 rm -rf "$work"
 [ $truncated -eq 0 ] && [ $lost -eq 0 ]

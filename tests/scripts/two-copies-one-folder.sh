@@ -27,8 +27,8 @@ for round in $(seq 1 "$rounds"); do
   dotnet "$dll" --headless --frames 1000000 --no-audio >"$work/b.out" 2>"$work/b.err" & b=$!
   sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 0.05 + (r % 250) / 100 }')"
   kill -9 "$a" "$b" 2>/dev/null
-  wait "$a"; ra=$?
-  wait "$b"; rb=$?
+  { wait "$a"; } 2>/dev/null; ra=$?
+  { wait "$b"; } 2>/dev/null; rb=$?
   for side in a b; do
     if grep -q "already running" "$work/$side.err"; then
       refused=$((refused + 1))
@@ -44,7 +44,7 @@ for round in $(seq 1 "$rounds"); do
   state=$(grep -o 'game state [A-Z_]*' "$folder/logs/game.log" 2>/dev/null | tail -1 | cut -d' ' -f3)
   case "$state" in
     START_GAME|PLAYING) in_play=$((in_play + 1)) ;;
-    "") before_play=$((before_play + 1)) ;;
+    ""|NONE) before_play=$((before_play + 1)) ;;
     *) held=$((held + 1)) ;;
   esac
   if python3 - "$folder/prefs.json" <<'PY'
@@ -58,7 +58,7 @@ PY
   then valid=$((valid + 1)); else invalid=$((invalid + 1)); echo "round $round: prefs.json is not valid:"; head -c 300 "$folder/prefs.json"; echo; fi
 done
 echo "rounds=$rounds refused=$refused (one-line message ok: $lines_ok; exit codes:$(echo $refused_codes | tr ' ' '\n' | sort | uniq -c | awk '{ printf " %s x%s", $2, $1 }'); not 1: $bad_codes) both-still-running-at-kill=$both_ran prefs-valid=$valid prefs-invalid=$invalid"
-echo "kills during play=$in_play, while the game was held (paused, a menu)=$held, before the game scene started=$before_play"
+echo "kills during play=$in_play, while the game was held (paused, a menu)=$held, before the game started=$before_play"
 echo "leftover temporary files: $(ls "$folder" | grep -c '\.tmp') ; set-aside copies: $(ls "$folder" | grep -c corrupt)"
 rm -rf "$work"
 [ $invalid -eq 0 ] && [ $bad_codes -eq 0 ]
