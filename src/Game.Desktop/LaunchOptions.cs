@@ -101,7 +101,7 @@ public sealed class LaunchOptions
             Row(text, name, description);
         }
 
-        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line\n");
+        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line, 3 played but the progress could not be saved\n");
         text.Append("examples:\n");
         foreach (var example in _examples)
         {
@@ -147,6 +147,13 @@ public sealed class LaunchOptions
                 }
 
                 value = args[++i];
+
+                // An empty value ('') names no path, scene or number; every option taking a value needs one.
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = $"{option.Name} needs a value: {option.Name} {option.Value}, got an empty one";
+                    return false;
+                }
             }
 
             try

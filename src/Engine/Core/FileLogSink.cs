@@ -10,10 +10,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter? _writer;
     private bool _failed;
 
-    public FileLogSink(string path, long maxBytes = 4 * 1024 * 1024)
+    private readonly string? _dataFolder;
+
+    /// <param name="path">The log file.</param>
+    /// <param name="maxBytes">Past this the file is rolled to ".1".</param>
+    /// <param name="dataFolder">
+    /// The data folder the log lives in: a log that cannot be written is then reported as that folder being
+    /// unwritable, once for the save and the log together; without it the sink says so on the console itself.
+    /// </param>
+    public FileLogSink(string path, long maxBytes = 4 * 1024 * 1024, string? dataFolder = null)
     {
         _path = path;
         MaxBytes = maxBytes;
+        _dataFolder = dataFolder;
     }
 
     public long MaxBytes { get; }
@@ -45,7 +54,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _failed = true;
-                Console.Error.WriteLine($"log file {_path} is not writable: {ex.Message}");
+                DropWriter();
+                if (_dataFolder != null)
+                {
+                    Storage.UnwritableFolders.Warn(_dataFolder, Storage.UnwritableFolders.Reason(ex));
+                }
+                else
+                {
+                    Console.Error.WriteLine($"log file {_path} is not writable: {ex.Message}");
+                }
             }
         }
     }
@@ -60,8 +77,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            DropWriter();
         }
+    }
+
+    // Closing flushes what the writer still holds; on a full disk that fails again, and a log must never take the
+    // program down on its way out.
+    private void DropWriter()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+        }
+
+        _writer = null;
     }
 }

@@ -10,9 +10,11 @@ using Engine.Localization;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Platform;
+using Engine.Platform.Remote;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Game.Platform.Configs;
 
 namespace Game.Flow;
 
@@ -36,6 +38,10 @@ public static class GameBoot
         // The game cannot start without its project installer or a language to show.
         DataValidator.RequireFile(ContentLibrary.ProjectFile, "the project installer");
         DataValidator.RequireFile("localization/locales.json", "the locale list");
+
+        // The remote values the game reads, of the kinds it reads them as.
+        RemoteConfig.Expect(FirebaseRemoteConfigsImpl.IN_GAME_AD_DELAY, RemoteValueKind.WholeNumber);
+        RemoteConfig.Expect(FirebaseRemoteConfigsImpl.IS_INET_CHECK_ENABLED, RemoteValueKind.Boolean);
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);

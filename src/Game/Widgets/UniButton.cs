@@ -95,7 +95,9 @@ public sealed class UniButton : Component, IPointerClickHandler, IPointerUpHandl
         {
             Press();
         }
-        else if (InputApi.GetKeyUp(_activationKey))
+
+        // Not an else: a key that goes down and up within one frame presses once and leaves the button released.
+        if (InputApi.GetKeyUp(_activationKey))
         {
             _isPressed = false;
         }
