@@ -312,6 +312,7 @@ public sealed partial class RaylibBackend : HostBackend
         if (_open)
         {
             UnloadResources();
+            _input.Close();
             Rl.CloseWindow();
             _open = false;
         }
