@@ -7,12 +7,7 @@
 # Needs xvfb-run and Debian's python3-xlib (.ci/run installs both).
 set -u
 rounds=${1:-5}
-root=$(cd "$(dirname "$0")/../.." && pwd)
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
-fi
-dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop.dll"}
-[ -f "$dll" ] || { echo "build first: dotnet build Game.sln" >&2; exit 2; }
+. "$(dirname "$0")/in-window.sh" "$@"
 py=/usr/bin/python3
 "$py" -c 'import Xlib' 2>/dev/null || { echo "needs python3-xlib (apt-get install python3-xlib)" >&2; exit 2; }
 work=$(mktemp -d)

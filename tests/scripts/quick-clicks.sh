@@ -5,12 +5,7 @@
 # Needs xvfb-run and xdotool.
 set -u
 clicks=${1:-10}
-root=$(cd "$(dirname "$0")/../.." && pwd)
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
-fi
-dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop.dll"}
-[ -f "$dll" ] || { echo "build first: dotnet build Game.sln" >&2; exit 2; }
+. "$(dirname "$0")/in-window.sh" "$@"
 command -v xdotool >/dev/null || { echo "needs xdotool (apt-get install xdotool)" >&2; exit 2; }
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
