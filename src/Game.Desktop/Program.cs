@@ -230,7 +230,7 @@ public static partial class Program
             var header = new LogEntry(LogLevel.Info, Text(window), 0, null, DateTimeOffset.UtcNow);
 #pragma warning restore RS0030
             Log.RemoveSink(_early);
-            _file.Write(header);
+            _file.WriteHeader(header);
             foreach (var entry in _early.Entries)
             {
                 _file.Write(entry);

@@ -1,13 +1,15 @@
 namespace Engine.Core;
 
 /// <summary>
-/// Appends to a log file; when it passes <see cref="MaxBytes"/> the old file is rolled to ".1".
+/// Appends to a log file; when it passes <see cref="MaxBytes"/> the old file is rolled to ".1". A header written
+/// with <see cref="WriteHeader"/> opens every file that follows a roll too, so each file says what run wrote it.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private readonly string _path;
     private StreamWriter? _writer;
+    private string? _header;
     private bool _failed;
 
     private readonly string? _dataFolder;
@@ -29,6 +31,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path => _path;
 
+    /// <summary>Writes <paramref name="entry"/> now and again at the top of each file after a roll.</summary>
+    public void WriteHeader(in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            _header = LogFormat.Line(entry);
+        }
+
+        Write(entry);
+    }
+
     public void Write(in LogEntry entry)
     {
         var line = LogFormat.Line(entry);
@@ -41,7 +54,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                _writer ??= Open();
+                if (_writer == null)
+                {
+                    _writer = Open();
+                    if (_header != null && _header != line && _writer.BaseStream.Length == 0)
+                    {
+                        _writer.WriteLine(_header);
+                    }
+                }
+
                 _writer.WriteLine(line);
                 _writer.Flush();
                 if (_writer.BaseStream.Length > MaxBytes)

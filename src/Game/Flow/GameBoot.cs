@@ -49,6 +49,11 @@ public static class GameBoot
         return content;
     }
 
+    /// <summary>
+    /// The host options of the game. A <paramref name="firstScene"/> other than the preloader is opened by the
+    /// preloader once start-up is done, in place of the game scene: no scene of the build list starts without the
+    /// services and string tables the preloader starts.
+    /// </summary>
     public static EngineHostOptions Options(
         ContentLibrary content,
         HostBackend backend,
@@ -59,10 +64,19 @@ public static class GameBoot
         string? firstScene = null,
         Installer? projectInstaller = null)
     {
-        ISceneSource scenes = new ContentSceneSource(content);
+        var scenes = new ContentSceneSource(content);
+        Installer[] startUp = [];
         if (firstScene != null)
         {
-            scenes = new FirstSceneSource(scenes, firstScene);
+            if (!scenes.Contains(firstScene))
+            {
+                throw new ArgumentException($"unknown scene '{firstScene}'; the build list has: {string.Join(", ", scenes.BuildList)}", nameof(firstScene));
+            }
+
+            if (firstScene != scenes.BuildList[0])
+            {
+                startUp = [new StartUpDestination(firstScene).Installer()];
+            }
         }
 
         return new EngineHostOptions
@@ -85,7 +99,7 @@ public static class GameBoot
                     InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
                     TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
                 UiModule.Install(host);
-                ProjectContext.Install(host, projectInstaller ?? Assets.Load<Installer>("project.json"));
+                ProjectContext.Install(host, [projectInstaller ?? Assets.Load<Installer>("project.json"), .. startUp]);
             },
         };
     }

@@ -77,7 +77,7 @@ public sealed class UniButton : Component, IPointerClickHandler, IPointerUpHandl
         _deviceType = _deviceInfo.GetDeviceType();
         if (_buttonText != null)
         {
-            _buttonText.Content = "[" + _langManager.GetLocalizedString(_activationKey.ToString()) + "]";
+            _buttonText.Content = _langManager.KeyLabel(_activationKey);
             _buttonText.GameObject.SetActive(_deviceType != DeviceType.MOBILE);
         }
     }
