@@ -83,8 +83,7 @@ public sealed partial class RaylibBackend
         // poll in its middle and a click during its update is not merged into one poll with its release.
         var renderStart = Rl.GetTime();
         var (meshSeconds, worldEnd, overlayEnd) = (0.0, renderStart, renderStart);
-        Rl.PollInputEvents();
-        _input.Sample();
+        Poll();
         ReadSize();
         CollectLayers(host);
         _meshes.ResetCount();

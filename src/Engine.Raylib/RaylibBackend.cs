@@ -107,10 +107,7 @@ public sealed partial class RaylibBackend : HostBackend
         RaylibLog.Release();
 
         // The window library polls events at the end of each drawn frame; here they are only read.
-        if (Rl.WindowShouldClose())
-        {
-            _closeRequested = true;
-        }
+        ReadCloseRequest();
 
         var focused = Rl.IsWindowFocused();
         if (focused != _focused)
@@ -245,7 +242,7 @@ public sealed partial class RaylibBackend : HostBackend
     /// </summary>
     private void WaitForNextFrame()
     {
-        _input.Sample();
+        AfterPoll();
         var now = Rl.GetTime();
         if (_targetFps <= 0)
         {
@@ -272,10 +269,37 @@ public sealed partial class RaylibBackend : HostBackend
                 Thread.Yield();
             }
 
-            Rl.PollInputEvents();
-            _input.Sample();
+            Poll();
             now = Rl.GetTime();
         }
+    }
+
+    /// <summary>One event poll of the window library and what it saw.</summary>
+    private void Poll()
+    {
+        Rl.PollInputEvents();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        ReadCloseRequest();
+        _input.Sample();
+    }
+
+    /// <summary>
+    /// The library keeps a close request (the window's close button) only until its next event poll, and the frame
+    /// polls many times, so the request is read after every poll and kept here until the program ends the run.
+    /// </summary>
+    private void ReadCloseRequest()
+    {
+        if (_closeRequested || !Rl.WindowShouldClose())
+        {
+            return;
+        }
+
+        _closeRequested = true;
+        Log.Info("the window was asked to close: the game ends");
     }
 
     internal static RlColor ToRaylib(Rendering.Color c)
@@ -288,6 +312,7 @@ public sealed partial class RaylibBackend : HostBackend
         if (_open)
         {
             UnloadResources();
+            _input.Close();
             Rl.CloseWindow();
             _open = false;
         }

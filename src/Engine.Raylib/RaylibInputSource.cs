@@ -10,9 +10,10 @@ namespace Engine.Raylib;
 /// The window's keyboard, mouse and focus as raw input frames. The window library keeps only the state of its last
 /// event poll plus a queue of pressed keys, so the backend polls it several times a frame (while it waits for the
 /// next one) and <see cref="Sample"/> turns every poll into events: key downs from the queue (in order, a key tapped
-/// between two polls gives a down and an up), key ups and mouse buttons from the state seen at each poll. A click
-/// shorter than a frame therefore still arrives as a press and a release. F9 is the desktop debug toggle for the
-/// network.
+/// between two polls gives a down and an up) and key ups from the state seen at each poll. Mouse buttons come from the
+/// X server's own button events where there is one (<see cref="X11ButtonEvents"/>), so that a press and its release
+/// that reach one poll together (a quick click, a touchpad tap) still arrive as both; elsewhere from the state seen at
+/// each poll. F9 is the desktop debug toggle for the network.
 /// </summary>
 public sealed class RaylibInputSource : IRawInputSource
 {
@@ -27,6 +28,8 @@ public sealed class RaylibInputSource : IRawInputSource
     private readonly List<RawKeyEvent> _keys = [];
     private readonly List<RawMouseButtonEvent> _mouse = [];
     private readonly List<int> _characters = [];
+    private readonly List<(int Button, bool Down)> _buttonEvents = [];
+    private readonly X11ButtonEvents? _x11 = X11ButtonEvents.TryOpen();
     private Vector2 _scroll;
     private bool _locked;
 
@@ -57,6 +60,46 @@ public sealed class RaylibInputSource : IRawInputSource
     {
         ReadKeys();
         ReadCharacters();
+        if (_x11 != null)
+        {
+            ReadButtonEvents(_x11);
+        }
+        else
+        {
+            ReadButtonStates();
+        }
+
+        _scroll += Rl.GetMouseWheelMoveV();
+    }
+
+    internal void Close() => _x11?.Dispose();
+
+    private void ReadButtonEvents(X11ButtonEvents x11)
+    {
+        _buttonEvents.Clear();
+        x11.Drain(_buttonEvents);
+        foreach (var (button, down) in _buttonEvents)
+        {
+            // The events are the whole display's: a press is the window's only while it has the focus and the pointer
+            // is on it. A release always counts, so that a press the window took is never left held.
+            if (down == _buttonHeld[button] || (down && !(Rl.IsWindowFocused() && PointerOnWindow())))
+            {
+                continue;
+            }
+
+            _buttonHeld[button] = down;
+            _mouse.Add(new RawMouseButtonEvent(button, down));
+        }
+    }
+
+    private static bool PointerOnWindow()
+    {
+        var p = Rl.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Rl.GetScreenWidth() && p.Y < Rl.GetScreenHeight();
+    }
+
+    private void ReadButtonStates()
+    {
         for (var b = 0; b < _buttons.Length; b++)
         {
             var down = Rl.IsMouseButtonDown(_buttons[b]);
@@ -66,8 +109,6 @@ public sealed class RaylibInputSource : IRawInputSource
                 _mouse.Add(new RawMouseButtonEvent(b, down));
             }
         }
-
-        _scroll += Rl.GetMouseWheelMoveV();
     }
 
     public void ApplyCursor(CursorLockMode mode, bool visible)

@@ -78,7 +78,7 @@ public sealed class LaunchOptions
         new("--check-image", "PATH", "exit 1 when the PNG at PATH is blank or one colour (used by CI)", (o, v) => o.CheckImagePath = v),
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
-        new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags", (o, v) => o.InputScript = Script(v)),
+        new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags (x, y in framebuffer pixels from the bottom-left corner)", (o, v) => o.InputScript = Script(v)),
         new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing the same meshes alone", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
         new("--save-probe", null, $"store each frame's number in the save under '{Program.SaveProbeKey}' and print \"saved N\" once frame N is on disk (the crash check)", (o, _) => o.SaveProbe = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
@@ -101,7 +101,7 @@ public sealed class LaunchOptions
             Row(text, name, description);
         }
 
-        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line\n");
+        text.Append("exit codes: 0 done, 1 failed (the reason is printed, the details are in game.log), 2 bad command line, 3 played but the progress could not be saved\n");
         text.Append("examples:\n");
         foreach (var example in _examples)
         {
@@ -147,6 +147,13 @@ public sealed class LaunchOptions
                 }
 
                 value = args[++i];
+
+                // An empty value ('') names no path, scene or number; every option taking a value needs one.
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = $"{option.Name} needs a value: {option.Name} {option.Value}, got an empty one";
+                    return false;
+                }
             }
 
             try

@@ -187,9 +187,9 @@ public static partial class Program
 
             host.Frame();
             ran++;
-            if (plan.Options.SaveProbe)
+            if (plan.Options.SaveProbe && !KeyValueStore.Current.IsDirty)
             {
-                // The store is flushed at the end of every frame, so this frame's number is on disk now.
+                // The store is flushed at the end of every frame; clean again, it has this frame's number on disk.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {ran}"));
             }
         }

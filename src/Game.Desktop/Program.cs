@@ -24,6 +24,9 @@ public static partial class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The run went through, but its progress could not be written to the data folder.</summary>
+    public const int ExitUnsaved = 3;
+
     /// <summary>The frame cap of every run, whichever scene it starts in; the preloader asks for the same.</summary>
     public const int TargetFrameRate = 60;
 
@@ -53,11 +56,25 @@ public static partial class Program
             return ExitFailed;
         }
 
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"));
+        if (folderLock.Unusable is { } unusable)
+        {
+            // Nothing could be saved nor logged there, so the one line is all there is to say.
+            Console.Error.WriteLine("error: " + unusable);
+            return ExitFailed;
+        }
+
+        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "game.log"), dataFolder: dataFolder);
         var run = new RunHeader(args, contentRoot, fileLog);
         try
         {
-            return Run(options, contentRoot, run);
+            var code = Run(options, contentRoot, run);
+            if (code == ExitOk && KeyValueStore.Current.IsDirty)
+            {
+                Console.Error.WriteLine($"error: the progress of this run could not be saved in {folderLock.Folder}; the last save there is whole but older");
+                return ExitUnsaved;
+            }
+
+            return code;
         }
         catch (StartupException ex)
         {
@@ -213,7 +230,7 @@ public static partial class Program
             var header = new LogEntry(LogLevel.Info, Text(window), 0, null, DateTimeOffset.UtcNow);
 #pragma warning restore RS0030
             Log.RemoveSink(_early);
-            _file.Write(header);
+            _file.WriteHeader(header);
             foreach (var entry in _early.Entries)
             {
                 _file.Write(entry);

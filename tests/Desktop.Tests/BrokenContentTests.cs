@@ -71,6 +71,30 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.StartsWith(expected, error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{ \"InGameAdDelay\": \"soon\" }", "platform/remote_config.json: $.InGameAdDelay: expected a whole number, got \"soon\"")]
+    [InlineData("{ \"InGameAdDelay\": 2.5 }", "platform/remote_config.json: $.InGameAdDelay: expected a whole number, got 2.5")]
+    [InlineData("{ \"IsInetCheckEnabled\": 1 }", "platform/remote_config.json: $.IsInetCheckEnabled: expected true or false, got 1")]
+    [InlineData("{ \"InGameAdDelay\": \"240\", \"IsInetCheckEnabled\": \"true\", \"Other\": \"soon\" }", null)]
+    public void A_remote_value_of_the_wrong_kind_is_a_data_error_naming_file_key_and_kind_and_stops_the_game(string text, string? expected)
+    {
+        var content = _program.CopyContent();
+        File.WriteAllText(Path.Combine(content, "platform/remote_config.json"), text);
+
+        var (check, _, checkError) = _program.Run("--validate-data", "--data", content);
+        var (start, _, startError) = _program.Run("--headless", "--frames", "2", "--data", content);
+
+        if (expected == null)
+        {
+            Assert.Equal((Program.ExitOk, Program.ExitOk), (check, start));
+            return;
+        }
+
+        Assert.Equal((Program.ExitFailed, Program.ExitFailed), (check, start));
+        Assert.Equal(expected, checkError.Trim());
+        Assert.StartsWith($"error: designer data: {expected}; ", startError, StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[INFO \] f0 run: Game \S+ \| args: --data .+ \| content: .+ \| window: .+ \| renderer: .+")]
     private static partial Regex RunHeader();
 

@@ -16,6 +16,8 @@ public sealed class CommandLineTests : IDisposable
         { "--frames 0", "--frames needs a positive number, got 0" },
         { "--frames ten", "--frames needs a whole number, got 'ten'" },
         { "--seed --headless", "--seed needs a value" },
+        { "--headless --data ", "--data needs a value: --data PATH, got an empty one" },
+        { "--scene  --headless", "--scene needs a value: --scene NAME, got an empty one" },
         { "--headless --headless", "--headless is given twice" },
         { "--headless --screenshot x.png", "--headless draws nothing" },
         { "--check-handedness x.png --scene GameScene", "leave out --scene" },

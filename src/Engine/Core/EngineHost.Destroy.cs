@@ -2,9 +2,14 @@ namespace Engine.Core;
 
 public sealed partial class EngineHost
 {
-    private const int MaxDestroyPasses = 64;
+    // How many removals deep a chain may go, each destroying what the one before it made, before it counts as a
+    // runaway. A wide destroy of many objects at once is depth 1 however many there are.
+    private const int MaxDestroyDepth = 64;
 
-    private readonly Queue<object> _destroyQueue = new();
+    private readonly Queue<(object Item, int Depth)> _destroyQueue = new();
+
+    // The depth of the removal running now; a destroy it requests goes one deeper. 0 outside removal.
+    private int _removalDepth;
 
     internal void RequestDestroy(GameObject go)
     {
@@ -14,7 +19,7 @@ public sealed partial class EngineHost
         }
 
         MarkPending(go);
-        _destroyQueue.Enqueue(go);
+        _destroyQueue.Enqueue((go, _removalDepth + 1));
     }
 
     internal void RequestDestroy(Component c)
@@ -26,7 +31,7 @@ public sealed partial class EngineHost
 
         c.Stage = LifeStage.Destroying;
         c.StopRoutinesInternal();
-        _destroyQueue.Enqueue(c);
+        _destroyQueue.Enqueue((c, _removalDepth + 1));
     }
 
     /// <summary>A pending object that left its destroyed parent is removed in its own right.</summary>
@@ -34,7 +39,7 @@ public sealed partial class EngineHost
     {
         if (!go.IsDestroyed)
         {
-            _destroyQueue.Enqueue(go);
+            _destroyQueue.Enqueue((go, _removalDepth + 1));
         }
     }
 
@@ -60,23 +65,36 @@ public sealed partial class EngineHost
     /// <summary>Phase 12; also used by scene teardown.</summary>
     internal void ProcessDestroys()
     {
-        var passes = 0;
+        var stopped = false;
         while (_destroyQueue.Count > 0)
         {
-            if (++passes > MaxDestroyPasses * 1024)
+            var (item, depth) = _destroyQueue.Dequeue();
+
+            // Past the guard the chain is removed without its callbacks: a callback is what would carry it on, and
+            // what it made is gone for good instead of waiting in the queue to start the chain again next frame.
+            var callbacks = depth <= MaxDestroyDepth;
+            if (!callbacks && !stopped)
             {
-                global::Engine.Core.Log.Error("deferred destroy kept requesting more destroys; stopping this frame");
-                break;
+                stopped = true;
+                global::Engine.Core.Log.Error(
+                    $"deferred destroy: removals kept destroying new objects {MaxDestroyDepth} deep; stopped at {Describe(item)}, the rest of the chain is removed without callbacks");
             }
 
-            var item = _destroyQueue.Dequeue();
-            if (item is GameObject go)
+            _removalDepth = depth;
+            try
             {
-                RemoveObject(go);
+                if (item is GameObject go)
+                {
+                    RemoveObject(go, callbacks);
+                }
+                else if (item is Component c)
+                {
+                    RemoveSingleComponent(c, callbacks);
+                }
             }
-            else if (item is Component c)
+            finally
             {
-                RemoveSingleComponent(c);
+                _removalDepth = 0;
             }
         }
 
@@ -86,7 +104,14 @@ public sealed partial class EngineHost
         _lateUpdates.Compact();
     }
 
-    private void RemoveObject(GameObject go)
+    private static string Describe(object item) => item switch
+    {
+        GameObject go => go.Path,
+        Component c => c.GetType().Name + " on " + (c.OwnerUnchecked?.Path ?? "?"),
+        _ => item.ToString() ?? "?",
+    };
+
+    private void RemoveObject(GameObject go, bool callbacks = true)
     {
         if (go.IsDestroyed)
         {
@@ -102,7 +127,7 @@ public sealed partial class EngineHost
                 MarkPending(child);
             }
 
-            RemoveObject(child);
+            RemoveObject(child, callbacks);
         }
 
         var components = go.ComponentList;
@@ -112,11 +137,14 @@ public sealed partial class EngineHost
             if (c.EnableNotified && c.Stage != LifeStage.Destroyed)
             {
                 c.EnableNotified = false;
-                c.Run(Callback.OnDisable);
+                if (callbacks)
+                {
+                    c.Run(Callback.OnDisable);
+                }
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count && callbacks; i++)
         {
             var c = components[i];
             if (c.AwakeCalled && c.Stage != LifeStage.Destroyed)
@@ -140,7 +168,7 @@ public sealed partial class EngineHost
         }
     }
 
-    private void RemoveSingleComponent(Component c)
+    private void RemoveSingleComponent(Component c, bool callbacks)
     {
         if (c.Stage == LifeStage.Destroyed)
         {
@@ -150,10 +178,13 @@ public sealed partial class EngineHost
         if (c.EnableNotified)
         {
             c.EnableNotified = false;
-            c.Run(Callback.OnDisable);
+            if (callbacks)
+            {
+                c.Run(Callback.OnDisable);
+            }
         }
 
-        if (c.AwakeCalled)
+        if (c.AwakeCalled && callbacks)
         {
             c.Run(Callback.OnDestroy);
         }

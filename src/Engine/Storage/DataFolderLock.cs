@@ -13,11 +13,18 @@ public sealed class DataFolderLock : IDisposable
 
     private FileStream? _stream;
 
-    private DataFolderLock(string folder, FileStream? stream)
+    private DataFolderLock(string folder, FileStream? stream, string? unusable = null)
     {
         Folder = folder;
         _stream = stream;
+        Unusable = unusable;
     }
+
+    /// <summary>
+    /// Why the folder cannot hold the game's data at all (it cannot be made, or nothing can be written in it), in one
+    /// line that names it and says what to do; null when it can. A program should not start on such a folder.
+    /// </summary>
+    public string? Unusable { get; }
 
     /// <summary>The folder, as a full path.</summary>
     public string Folder { get; }
@@ -56,8 +63,44 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            if (WriteProblem(folder) is { } reason)
+            {
+                return new DataFolderLock(
+                    folder,
+                    null,
+                    $"the data folder {folder} cannot be used ({reason}): make it a folder you can write to, or on Linux point XDG_DATA_HOME at one");
+            }
+
             Log.Warning($"Could not lock the data folder {folder} ({ex.Message}); running without the guard against a second copy.");
             return new DataFolderLock(folder, null);
+        }
+    }
+
+    /// <summary>Why nothing can be written in <paramref name="folder"/>, or null when a file can be made there.</summary>
+    private static string? WriteProblem(string folder)
+    {
+        for (var above = folder; above != null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                return $"{above} is a file, not a folder";
+            }
+        }
+
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex is UnauthorizedAccessException ? "permission denied" : UnwritableFolders.Reason(ex);
         }
     }
 

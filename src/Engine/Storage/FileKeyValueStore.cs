@@ -74,10 +74,12 @@ public sealed class FileKeyValueStore : KeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // A temporary file cut short (a full disk) is never renamed; it only takes the space a retry needs.
+            TryDelete(_tempPath);
             if (!_failureReported)
             {
                 _failureReported = true;
-                warning = $"Could not save preferences to {Path} ({ex.Message}); keeping them in memory and retrying.";
+                UnwritableFolders.Warn(System.IO.Path.GetDirectoryName(Path) ?? Path, UnwritableFolders.Reason(ex));
             }
 
             return false;
@@ -86,6 +88,18 @@ public sealed class FileKeyValueStore : KeyValueStore
         WriteCount++;
         _failureReported = false;
         return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next start at the latest.
+        }
     }
 
     private static Dictionary<string, StoredValue>? Load(string path, out bool damaged)

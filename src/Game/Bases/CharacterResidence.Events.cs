@@ -52,9 +52,10 @@ public sealed partial class CharacterResidence
         {
             stolen.StolenSucessfull();
             ReleaseThief(_owner);
-            var placed = GetFreeEarnPlaces().Count > 0;
             AddWorkerOrDestroy(mob);
-            if (placed && IsUserCharacter(_owner))
+
+            // The victim has lost the mob whether or not it found a place here, so the theft counts either way.
+            if (IsUserCharacter(_owner))
             {
                 _analytics.LogEvent(AnalyticsEventType.GLIMMOID_STOLEN);
                 _vibro.Vibrate(VibroType.Medium);

@@ -30,6 +30,10 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     // Most of a sphere this size holds ground, walls, zones and ragdoll bones; a full buffer falls back to a fresh query.
     private Collider[] _overlaps = new Collider[128];
 
+    // The bots being avoided, as of the last query and in this one: the log names a pair when its avoidance starts.
+    private HashSet<GameObject> _avoided = [];
+    private HashSet<GameObject> _avoidedNow = [];
+
     private ICharacter _character = null!;
     private NavPath _path = null!;
     private Vector3? _targetPosition;
@@ -103,12 +107,14 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     {
         if (_targetPosition == null)
         {
+            _avoided.Clear();
             return;
         }
 
         // Without a path to follow the bot stands: walking on along the last direction would take it anywhere.
         if (_path.Corners.Count < 2)
         {
+            _avoided.Clear();
             _character.Move(Vector2.Zero, Vector3.Zero);
             return;
         }
@@ -118,6 +124,10 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         if (_useAvoidance is { IsActive: true } avoidance)
         {
             direction = Normalized(direction + Avoidance(position, avoidance));
+        }
+        else
+        {
+            _avoided.Clear();
         }
 
         _character.Move(new Vector2(1f, 0f), direction);
@@ -166,11 +176,18 @@ public class CharacterBasicAIComponent : Component, IBasicAI
                 continue;
             }
 
-            Log.Info("Avoid worked in " + GameObject.Name + " with " + other.Name);
+            // Once per pair while the avoidance lasts: a line every frame for every pair floods the log.
+            if (_avoidedNow.Add(other) && !_avoided.Contains(other))
+            {
+                Log.Info("Avoid worked in " + GameObject.Name + " with " + other.Name);
+            }
+
             push += Normalized(position - other.Transform.Position) * AvoidancePush;
         }
 
         Array.Clear(_overlaps, 0, count);
+        (_avoided, _avoidedNow) = (_avoidedNow, _avoided);
+        _avoidedNow.Clear();
         return push;
     }
 

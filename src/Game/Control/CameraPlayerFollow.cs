@@ -39,6 +39,12 @@ public sealed class CameraPlayerFollow : Component, IPlayerCamera
 
     private bool _isActive = true;
 
+    // The angles the camera looks along: they come round to the rig's yaw and pitch at the follow rate, and nothing
+    // else turns them. Unset until the first followed frame, which takes them from wherever the camera looks.
+    private float _viewYaw;
+    private float _viewPitch;
+    private bool _hasView;
+
     /// <summary>Degrees about the world's vertical axis; not bounded.</summary>
     public float Yaw => _yaw;
 
@@ -76,6 +82,25 @@ public sealed class CameraPlayerFollow : Component, IPlayerCamera
         var t = Math.Clamp(_speed * Time.DeltaTime, 0f, 1f);
         var cameraTransform = _camera.Transform;
         cameraTransform.Position += (target + offset - cameraTransform.Position) * t;
-        cameraTransform.LookAt(player.GetTransform().Position + (Vector3.UnitY * _heightOffset));
+
+        // Looking at the player from where the lagging camera stands would turn the view whenever the player is pushed
+        // aside (sliding along a wall, bumped by a bot), and with it the forward the player walks along, with no look
+        // input at all. The view instead eases round to the rig's angles, looking the way the camera looks from its
+        // resting place behind the player.
+        if (!_hasView)
+        {
+            var forward = cameraTransform.Forward;
+            _viewYaw = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+            _viewPitch = Math.Clamp(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * MathX.Rad2Deg, MinPitch, MaxPitch);
+            _hasView = true;
+        }
+
+        _viewYaw += MathX.DeltaAngle(_viewYaw, _yaw) * t;
+        _viewPitch += (_pitch - _viewPitch) * t;
+        var restingOffset = Vector3.Transform(new Vector3(0, _heightOffset, -_distance), MathX.Euler(_viewPitch, _viewYaw, 0));
+        if (MathX.NormalizedOrZero((Vector3.UnitY * _heightOffset) - restingOffset) is var view && view != Vector3.Zero)
+        {
+            cameraTransform.Rotation = MathX.LookRotation(view);
+        }
     }
 }

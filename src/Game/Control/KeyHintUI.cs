@@ -50,7 +50,7 @@ public sealed class KeyHintUI : Component
         {
             if (target == _keyTapTarget)
             {
-                var name = "[" + _langManager.GetLocalizedString(key.ToString()) + "]";
+                var name = _langManager.KeyLabel(key);
                 return caption.Length > 0 ? name + " " + caption : name;
             }
         }

@@ -10,9 +10,11 @@ using Engine.Localization;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Platform;
+using Engine.Platform.Remote;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Game.Platform.Configs;
 
 namespace Game.Flow;
 
@@ -36,6 +38,10 @@ public static class GameBoot
         // The game cannot start without its project installer or a language to show.
         DataValidator.RequireFile(ContentLibrary.ProjectFile, "the project installer");
         DataValidator.RequireFile("localization/locales.json", "the locale list");
+
+        // The remote values the game reads, of the kinds it reads them as.
+        RemoteConfig.Expect(FirebaseRemoteConfigsImpl.IN_GAME_AD_DELAY, RemoteValueKind.WholeNumber);
+        RemoteConfig.Expect(FirebaseRemoteConfigsImpl.IS_INET_CHECK_ENABLED, RemoteValueKind.Boolean);
         var content = new ContentLibrary(contentRoot);
         Assets.Use(content);
         Localization.Configure(content.Root);
@@ -43,6 +49,11 @@ public static class GameBoot
         return content;
     }
 
+    /// <summary>
+    /// The host options of the game. A <paramref name="firstScene"/> other than the preloader is opened by the
+    /// preloader once start-up is done, in place of the game scene: no scene of the build list starts without the
+    /// services and string tables the preloader starts.
+    /// </summary>
     public static EngineHostOptions Options(
         ContentLibrary content,
         HostBackend backend,
@@ -53,10 +64,19 @@ public static class GameBoot
         string? firstScene = null,
         Installer? projectInstaller = null)
     {
-        ISceneSource scenes = new ContentSceneSource(content);
+        var scenes = new ContentSceneSource(content);
+        Installer[] startUp = [];
         if (firstScene != null)
         {
-            scenes = new FirstSceneSource(scenes, firstScene);
+            if (!scenes.Contains(firstScene))
+            {
+                throw new ArgumentException($"unknown scene '{firstScene}'; the build list has: {string.Join(", ", scenes.BuildList)}", nameof(firstScene));
+            }
+
+            if (firstScene != scenes.BuildList[0])
+            {
+                startUp = [new StartUpDestination(firstScene).Installer()];
+            }
         }
 
         return new EngineHostOptions
@@ -79,7 +99,7 @@ public static class GameBoot
                     InputMap.LoadOrDefault(Path.Combine(content.Root, "platform", "input.json")),
                     TouchEmulationSettings.LoadOrDefault(Path.Combine(content.Root, "platform", "touch_emulation.json")));
                 UiModule.Install(host);
-                ProjectContext.Install(host, projectInstaller ?? Assets.Load<Installer>("project.json"));
+                ProjectContext.Install(host, [projectInstaller ?? Assets.Load<Installer>("project.json"), .. startUp]);
             },
         };
     }

@@ -106,6 +106,13 @@ public sealed class GameSceneController : Component, IGameEventsListener
                 break;
         }
 
+        // One line a change: a run's log then says whether the game was in play or held (a pause, the tutorial) at
+        // any moment, which the crash scripts read to tell a kill during play from one during a pause.
+        if (state != _state || state == GameStateType.NONE)
+        {
+            Log.Info($"game state {state}");
+        }
+
         _state = state;
     }
 }

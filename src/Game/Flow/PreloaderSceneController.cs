@@ -18,7 +18,7 @@ namespace Game.Flow;
 
 /// <summary>
 /// The first scene's controller: fixes the frame pacing, starts every project-wide service in a fixed order and
-/// then loads the game scene behind the loading panel. Start-up never stops half-way: a service that fails or
+/// then loads the game scene (or the scene the program was asked to start in) behind the loading panel. Start-up never stops half-way: a service that fails or
 /// hangs is logged under its name and the next step runs, so the game scene always loads.
 /// </summary>
 public sealed class PreloaderSceneController : Component
@@ -55,6 +55,9 @@ public sealed class PreloaderSceneController : Component
 
     [Inject]
     private IDeviceInfo? _deviceInfo;
+
+    [Inject(Optional = true)]
+    private StartUpDestination? _destination;
 
     protected override void Awake()
     {
@@ -137,7 +140,7 @@ public sealed class PreloaderSceneController : Component
 
     private IEnumerator LoadGameScene()
     {
-        var operation = SceneLoader.LoadSceneAsync(GameLevelType.GAME_SCENE);
+        var operation = SceneLoader.LoadSceneAsync(_destination?.Scene ?? GameLevelType.GAME_SCENE);
         while (!operation.IsDone)
         {
             _preloaderPanel?.SetLoadingPercent(PreloaderPanelUI.PercentOfLoad(operation.Progress));

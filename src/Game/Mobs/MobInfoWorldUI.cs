@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine.Core;
 using Engine.DI;
 using Engine.Rendering;
@@ -10,10 +9,8 @@ using Game.Shared;
 namespace Game.Mobs;
 
 /// <summary>
-/// The label over a mob: name, rarity, earnings per second and price, parallel to the screen. While the mob works
-/// on an earn place, where mobs stand side by side under their piles' labels, it shows only the name and the
-/// earnings: the canvas takes its working height (its pivot at the bottom, the lines hang from the top) and the
-/// rarity and price lines are hidden.
+/// The label over a mob: name, rarity, earnings per second and price, parallel to the screen, on the road and at
+/// work alike; in a crowded base the world-label layout lifts or hides whole labels.
 /// </summary>
 public sealed class MobInfoWorldUI : Component
 {
@@ -29,21 +26,10 @@ public sealed class MobInfoWorldUI : Component
     [Designer]
     private readonly Text? _priceText = null;
 
-    /// <summary>Canvas height while the mob works; 0 keeps the whole label.</summary>
-    [Designer]
-    private readonly float _atWorkHeight = 0f;
-
     [Inject]
     private readonly ILangManager _langManager = null!;
 
     private Camera? _cam;
-    private IMob? _mob;
-    private RectTransform? _rect;
-    private float _fullHeight;
-    private bool _atWork;
-
-    /// <summary>Whether it shows the short form of a working mob.</summary>
-    public bool IsAtWork => _atWork;
 
     /// <summary>Fills the label once; it does not follow later changes of the model.</summary>
     public void SetMobData(MobModel model)
@@ -54,21 +40,8 @@ public sealed class MobInfoWorldUI : Component
         UserCharacter.SetLabel(_priceText, "$" + model.Price.ToString(CultureInfo.InvariantCulture));
     }
 
-    protected override void Awake()
-    {
-        _mob = GetComponentInParent<IMob>(true);
-        _rect = GetComponent<RectTransform>();
-        _fullHeight = _rect?.SizeDelta.Y ?? 0f;
-    }
-
     protected override void LateUpdate()
     {
-        var atWork = _atWorkHeight > 0f && _mob?.GetState()?.GetStateType() == MobStateType.EARNING;
-        if (atWork != _atWork)
-        {
-            ShowAtWork(atWork);
-        }
-
         if (_cam == null || !_cam.IsAlive)
         {
             _cam = Camera.Main;
@@ -77,17 +50,6 @@ public sealed class MobInfoWorldUI : Component
         if (_cam != null)
         {
             Transform.Rotation = _cam.Transform.Rotation;
-        }
-    }
-
-    private void ShowAtWork(bool atWork)
-    {
-        _atWork = atWork;
-        _rarityText?.GameObject.SetActive(!atWork);
-        _priceText?.GameObject.SetActive(!atWork);
-        if (_rect != null)
-        {
-            _rect.SizeDelta = new Vector2(_rect.SizeDelta.X, atWork ? _atWorkHeight : _fullHeight);
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class GameMusicController : Component, IGameEventsListener
     private AudioSource? _audioSource;
     private bool _musicWasEnabled;
     private bool _heldByGame;
+    private bool _playOnResume;
 
     public void PlayCurrent()
     {
@@ -50,7 +51,17 @@ public sealed class GameMusicController : Component, IGameEventsListener
         {
             case GameStateType.PLAYING:
                 _heldByGame = false;
-                ResumePlay();
+                if (_playOnResume)
+                {
+                    // Switched on during the pause: the source was stopped, so un-pausing alone would leave it silent.
+                    _playOnResume = false;
+                    PlayCurrent();
+                }
+                else
+                {
+                    ResumePlay();
+                }
+
                 break;
             case GameStateType.PAUSED:
                 _heldByGame = true;
@@ -85,6 +96,7 @@ public sealed class GameMusicController : Component, IGameEventsListener
         }
 
         _musicWasEnabled = enabled;
+        _playOnResume = enabled && _heldByGame;
         if (!enabled)
         {
             Stop();

@@ -29,8 +29,9 @@ public class GameSoundComponent : SoundComponent, IGameEventsListener
 
                 break;
             case GameStateType.PLAYING when _isPlaying:
-                // Once resumed, a later PLAYING (a menu closing) must not restart a clip this pause did not stop.
-                _isPlaying = false;
+                // Once resumed, a later PLAYING (a menu closing) must not restart a clip this pause did not stop;
+                // with sound off nothing resumed, so the clip keeps waiting for a PLAYING with sound on.
+                _isPlaying = !Settings.SoundEnabled;
                 PlayCurrent();
                 break;
         }

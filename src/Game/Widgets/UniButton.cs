@@ -77,7 +77,7 @@ public sealed class UniButton : Component, IPointerClickHandler, IPointerUpHandl
         _deviceType = _deviceInfo.GetDeviceType();
         if (_buttonText != null)
         {
-            _buttonText.Content = "[" + _langManager.GetLocalizedString(_activationKey.ToString()) + "]";
+            _buttonText.Content = _langManager.KeyLabel(_activationKey);
             _buttonText.GameObject.SetActive(_deviceType != DeviceType.MOBILE);
         }
     }
@@ -95,7 +95,9 @@ public sealed class UniButton : Component, IPointerClickHandler, IPointerUpHandl
         {
             Press();
         }
-        else if (InputApi.GetKeyUp(_activationKey))
+
+        // Not an else: a key that goes down and up within one frame presses once and leaves the button released.
+        if (InputApi.GetKeyUp(_activationKey))
         {
             _isPressed = false;
         }

@@ -48,6 +48,34 @@ public sealed class LogAndRandomTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_rolls_past_its_size_and_every_file_it_starts_opens_with_the_run_header()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "log-roll-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "game.log");
+        try
+        {
+            using (var sink = new FileLogSink(path, maxBytes: 300))
+            {
+                sink.WriteHeader(new LogEntry(LogLevel.Info, "run: header", 0, null, default));
+                for (var i = 0; i < 25; i++)
+                {
+                    sink.Write(new LogEntry(LogLevel.Info, "line " + i, i, null, default));
+                }
+            }
+
+            string[] rolled = File.ReadAllLines(path + ".1"), current = File.ReadAllLines(path);
+            Assert.All(new[] { rolled, current }, lines => Assert.EndsWith("run: header", lines[0], StringComparison.Ordinal));
+            Assert.Single(rolled, l => l.EndsWith("run: header", StringComparison.Ordinal));
+            Assert.EndsWith("line 24", current[^1], StringComparison.Ordinal);
+            Assert.True(new FileInfo(path + ".1").Length < 300 + 100);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_sequence_and_int_ranges_exclude_the_max()
     {
         Rng.Seed(42);

@@ -233,6 +233,43 @@ public sealed class ObjectRuleTests : IDisposable
         Assert.Empty(World.FindAll<Probe>());
     }
 
+    [Fact]
+    public void A_removal_that_destroys_a_new_object_each_time_is_stopped_once_by_the_depth_guard_and_stays_stopped()
+    {
+        var first = new GameObject("breeder").AddComponent<Breeder>();
+        var wide = Enumerable.Range(0, 3000).Select(i => new GameObject("wide" + i)).ToList();
+        _host.RunFrames(1);
+        Breeder.Destroyed = 0;
+
+        // A wide destroy of many objects is no runaway; only the chain of new objects is.
+        World.Destroy(first.GameObject);
+        foreach (var go in wide)
+        {
+            World.Destroy(go);
+        }
+
+        _host.RunFrames(1);
+        var afterGuard = Breeder.Destroyed;
+        _host.RunFrames(3);
+
+        Assert.InRange(afterGuard, 2, 200);
+        Assert.Equal(afterGuard, Breeder.Destroyed);
+        Assert.All(wide, go => Assert.True(go.IsDestroyed));
+        Assert.Empty(World.FindAll<Breeder>());
+        Assert.Single(_host.Log.Errors, e => e.Text.Contains("deferred destroy", StringComparison.Ordinal));
+    }
+
+    private sealed class Breeder : Component
+    {
+        public static int Destroyed;
+
+        protected override void OnDestroy()
+        {
+            Destroyed++;
+            World.Destroy(new GameObject("breeder").AddComponent<Breeder>().GameObject);
+        }
+    }
+
     private static IEnumerator Forever()
     {
         while (true)

@@ -34,18 +34,24 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Empty(_folder.Capture.Warnings);
     }
 
-    [Fact]
-    public void A_folder_that_cannot_hold_a_lock_runs_unguarded_with_one_warning()
+    [Theory]
+    [InlineData("")]
+    [InlineData("Game")]
+    public void A_folder_that_is_a_file_or_lies_under_one_is_unusable_and_says_so_in_one_line(string below)
     {
-        // A plain file where the folder should be: no lock file can be made there, and no other game holds it.
+        // A plain file where the folder should be: nothing can be written there, even by a privileged user.
         var blocker = Path.Combine(_folder.Root, "blocked");
         File.WriteAllText(blocker, "not a folder");
+        var folder = Path.Combine(blocker, below);
 
-        using var folderLock = DataFolderLock.TryAcquire(blocker);
+        using var folderLock = DataFolderLock.TryAcquire(folder);
 
         Assert.NotNull(folderLock);
         Assert.False(folderLock.IsHeld);
-        Assert.Contains("running without the guard", Assert.Single(_folder.Capture.Warnings).Text, StringComparison.Ordinal);
+        Assert.Equal(
+            $"the data folder {Path.GetFullPath(folder)} cannot be used ({blocker} is a file, not a folder): make it a folder you can write to, or on Linux point XDG_DATA_HOME at one",
+            folderLock.Unusable);
+        Assert.Empty(_folder.Capture.Warnings);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -107,6 +108,31 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.Equal(5, new FileKeyValueStore(path).GetInt("level"));
         Assert.Single(_folder.Capture.Warnings);
+    }
+
+    [Fact]
+    public void A_save_and_a_log_that_cannot_be_written_leave_no_temporary_file_and_give_one_warning_naming_the_folder()
+    {
+        // A folder where the file should be: the temporary file is written, then cannot replace it, as on a full disk.
+        Directory.CreateDirectory(Path.Combine(_folder.PrefsPath, "in-the-way"));
+        var store = new FileKeyValueStore(_folder.PrefsPath);
+        store.SetInt("level", 4);
+        store.FlushIfDirty();
+
+        Assert.True(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(_folder.Root, "prefs.json.tmp*"));
+        var warning = Assert.Single(_folder.Capture.Warnings);
+        Assert.Contains($"cannot write to the data folder {_folder.Root} (", warning.Text, StringComparison.Ordinal);
+
+        if (File.Exists("/dev/full"))
+        {
+            // The log of the same folder on a full device: no second warning, and closing it does not throw.
+            var log = new FileLogSink("/dev/full", dataFolder: _folder.Root);
+            log.Write(new LogEntry(LogLevel.Info, "a line", 0, null, DateTimeOffset.UnixEpoch));
+            log.Write(new LogEntry(LogLevel.Info, "another", 0, null, DateTimeOffset.UnixEpoch));
+            log.Dispose();
+            Assert.Single(_folder.Capture.Warnings);
+        }
     }
 
     [Fact]

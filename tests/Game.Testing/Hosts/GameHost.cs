@@ -15,6 +15,7 @@ namespace Game.Testing.Hosts;
 /// installers, fixed 1/60 s frames and a save folder of its own. Code-built scenes may be added beside the data
 /// scenes; they go through the same composition root. Without <c>startGame</c> the game scene's controller is left
 /// asleep, so a test places its own characters in the shipped scene and nothing announces the game's start.
+/// <c>firstScene</c> opens a scene at once; <c>startIn</c> opens it the way the program's --scene does.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
@@ -24,7 +25,8 @@ internal sealed class GameHost : IDisposable
         int seed = 1,
         Installer? project = null,
         KeyValueStore? store = null,
-        bool startGame = true)
+        bool startGame = true,
+        string? startIn = null)
     {
         // A faulted task that an earlier test dropped is reported when it is collected; collect it now, before this
         // host's log exists, so it cannot show up as an error of this game.
@@ -32,8 +34,10 @@ internal sealed class GameHost : IDisposable
         GC.WaitForPendingFinalizers();
         PlatformSdk.ResetForTests();
         var content = GameBoot.OpenContent(ContentRoot);
-        var options = GameBoot.Options(content, Backend, seed: seed, projectInstaller: project);
-        ISceneSource scenes = new ContentSceneSource(content);
+        var options = GameBoot.Options(content, Backend, seed: seed, firstScene: startIn, projectInstaller: project);
+
+        // Started in a scene as the program starts in it (--scene), whatever way the game composes that.
+        var scenes = startIn != null ? options.Scenes! : new ContentSceneSource(content);
         if (extraScenes != null)
         {
             // Code-built scenes stand in for data scenes of the same name.

@@ -46,14 +46,15 @@ internal sealed partial class PlayerSession
     /// <summary>
     /// Holds W and walks the user's character to <paramref name="point"/>, turning the camera with the mouse when
     /// the way drifts off; stops within <paramref name="within"/> metres. Fails, naming where the character stands,
-    /// when it is not there after <paramref name="seconds"/> of play.
+    /// when it is not there after <paramref name="seconds"/> of play. <paramref name="until"/> ends the walk as soon as
+    /// it holds, short of the point.
     /// </summary>
-    public void WalkTo(Vector3 point, float within = 0.8f, double seconds = 20) => WalkTo(() => point, within, seconds);
+    public void WalkTo(Vector3 point, float within = 0.8f, double seconds = 20, Func<bool>? until = null) => WalkTo(() => point, within, seconds, until);
 
     /// <summary>As <see cref="WalkTo(Vector3, float, double)"/>, after a point that moves (a mob on the road).</summary>
-    public void WalkTo(Func<Vector3> where, float within = 0.8f, double seconds = 20)
+    public void WalkTo(Func<Vector3> where, float within = 0.8f, double seconds = 20, Func<bool>? until = null)
     {
-        if (!HoldWToward(where, () => FlatDistance(MyPosition, where()) <= within, seconds, whileWalking: null))
+        if (!HoldWToward(where, () => until?.Invoke() == true || FlatDistance(MyPosition, where()) <= within, seconds, whileWalking: null))
         {
             throw new TimeoutException(
                 $"the character got stuck at {Flat(MyPosition)}, {FlatDistance(MyPosition, where()):0.0} m short of {Flat(where())} after {seconds} s "

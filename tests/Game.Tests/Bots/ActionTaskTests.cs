@@ -21,7 +21,7 @@ public sealed class ActionTaskTests
         """;
 
     [Fact]
-    public void An_attack_runs_its_recovery_and_an_aborted_one_swings_anew_on_its_next_run()
+    public void An_attack_runs_its_recovery_and_one_aborted_during_it_waits_that_recovery_out_without_a_new_swing()
     {
         using var arena = new BotArena();
         var bot = arena.AddBot("bot", Vector3.Zero, BotTrees.Looping(GuardedAttack));
@@ -43,18 +43,19 @@ public sealed class ActionTaskTests
         arena.RunSeconds(1);
         Assert.Null(attack.LastResult);
 
-        // Abort in the middle of the recovery, then let the branch run again.
+        // Abort in the middle of the recovery, then let the branch run again: it runs until the first recovery
+        // ends and then succeeds, with no swing of its own, so an abort never shortens the 3 s a bot stands.
         target.Value = null;
         arena.RunSeconds(0.5);
         Assert.Equal(TaskStatus.Failure, BotTrees.Node<HasMobState>(ai).LastResult);
         target.Value = mob.Transform;
+        arena.RunSeconds(0.5);
+        Assert.Single(swings);
         arena.Host.RunUntil(() => swings.Count == 2, 200);
+        Assert.Equal(TaskStatus.Success, attack.LastResult);
 
-        // The first recovery ends 1.5 s later and must not end the second swing's run.
-        arena.RunSeconds(2);
-        Assert.NotEqual(TaskStatus.Success, attack.LastResult);
-        arena.Host.RunUntil(() => attack.LastResult == TaskStatus.Success, 40);
-        Assert.InRange(Time.GameTime - swings[1], AttackCharacter.RecoverySeconds, AttackCharacter.RecoverySeconds + 0.2);
+        // The run after that success swings again, once the first swing's recovery is over.
+        Assert.InRange(swings[1] - swings[0], AttackCharacter.RecoverySeconds, AttackCharacter.RecoverySeconds + 0.2);
         Assert.Empty(arena.Errors);
     }
 

@@ -43,6 +43,40 @@ public sealed class SteeringTests
     }
 
     [Fact]
+    public void The_avoid_line_is_written_once_when_an_avoidance_starts_and_again_only_after_it_ended()
+    {
+        using var arena = new BotArena();
+        var (_, steering) = SteeredBody.Make(arena.Scene, "Me", Vector3.Zero, 50);
+        var (other, _) = SteeredBody.Make(arena.Scene, "Other", new Vector3(3, 0, 0), 20);
+        SteeredBody.Make(arena.Scene, "Third", new Vector3(-3, 0, 0), 10);
+        int Lines(string with) => arena.Host.Log.Entries.Count(e => e.Text == "Avoid worked in Me with " + with);
+
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(60);
+        Assert.Equal((1, 1), (Lines("Other"), Lines("Third")));
+
+        // Out of reach and back: a new avoidance of that pair.
+        other.Transform.Position = new Vector3(30, 0, 0);
+        arena.Host.RunFrames(10);
+        other.Transform.Position = new Vector3(3, 0, 0);
+        arena.Host.RunFrames(10);
+        Assert.Equal((2, 1), (Lines("Other"), Lines("Third")));
+
+        // A move without avoidance ends every pair; the next move with it starts them again.
+        steering.MoveToPosition(Ahead, new AvoidanceModel(false));
+        arena.Host.RunFrames(5);
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(30);
+        Assert.Equal((3, 2), (Lines("Other"), Lines("Third")));
+
+        steering.StopMove();
+        arena.Host.RunFrames(5);
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(30);
+        Assert.Equal((4, 3), (Lines("Other"), Lines("Third")));
+    }
+
+    [Fact]
     public void The_smaller_priority_keeps_its_course_and_a_missing_priority_is_drawn_from_10_to_99()
     {
         using var arena = new BotArena();

@@ -1,10 +1,18 @@
 using System.Numerics;
+using System.Reflection;
 using Engine.AI;
+using Game.Bots;
+using Game.Bots.Tasks;
+using Game.Mobs.Tasks;
+using Game.Shared;
 using Game.Testing.Hosts;
 
 namespace Game.Tests.Bots;
 
-/// <summary>The bot's tree host starts and stops the tree itself and leaves the runner enabled.</summary>
+/// <summary>
+/// The bot's tree host starts and stops the tree itself and leaves the runner enabled; the task bases keep what
+/// they take from the tree's object where a task or a tree's set-up can read and replace it.
+/// </summary>
 public sealed class TreeHostTests
 {
     private const string Walk = """{ "type": "Repeater", "children": [ { "type": "Wait", "fields": { "Seconds": 0.1 } } ] }""";
@@ -34,5 +42,20 @@ public sealed class TreeHostTests
         arena.Host.RunFrames(1);
         Assert.True(bot.Runner.IsRunning);
         Assert.Empty(arena.Errors);
+    }
+
+    [Theory]
+    [InlineData(typeof(ActionCharaterAI), "Character", typeof(ICharacter))]
+    [InlineData(typeof(ActionCharaterAI), "BasicAI", typeof(IBasicAI))]
+    [InlineData(typeof(ConditionalCharacterAI), "Character", typeof(ICharacter))]
+    [InlineData(typeof(ActionMobAI), "Mob", typeof(IMob))]
+    [InlineData(typeof(ConditionalMobAI), "Mob", typeof(IMob))]
+    public void Every_task_base_keeps_its_reference_as_a_property_that_can_be_read_and_written(Type taskBase, string name, Type type)
+    {
+        var property = taskBase.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+
+        Assert.NotNull(property);
+        Assert.Equal(type, property.PropertyType);
+        Assert.True(property.GetMethod?.IsPublic == true && property.SetMethod?.IsPublic == true, $"{taskBase.Name}.{name} is not read and write");
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Input;
 using Game.Control;
+using Game.Platform.Device;
 using Game.Shared;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
@@ -9,7 +11,7 @@ namespace Game.Tests.Control;
 
 public sealed class InputWidgetsTests : IDisposable
 {
-    private readonly ControlUi _ui = new();
+    private ControlUi _ui = new();
 
     public void Dispose() => _ui.Dispose();
 
@@ -39,6 +41,28 @@ public sealed class InputWidgetsTests : IDisposable
         button.GameObject.SetActive(true);
         _ui.Frame();
         Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void On_a_desktop_the_key_presses_once_and_a_key_down_and_up_within_one_frame_leaves_the_button_released()
+    {
+        _ui.Dispose();
+        _ui = new ControlUi(device: DeviceType.PC);
+        var button = _ui.Widget<UniButton>("Attack", 100, 100, 100, 100);
+        var invoked = 0;
+        button.OnActionEvent.AddListener(() => invoked++);
+        _ui.Frame();
+
+        _ui.Input.PressKey(KeyCode.F);
+        _ui.Frame(2);
+        Assert.Equal((true, 1), (button.IsPressed, invoked));
+        _ui.Input.ReleaseKey(KeyCode.F);
+        _ui.Frame();
+        Assert.Equal((false, 1), (button.IsPressed, invoked));
+
+        _ui.Input.TapKey(KeyCode.F);
+        _ui.Frame();
+        Assert.Equal((false, 2), (button.IsPressed, invoked));
     }
 
     [Theory]

@@ -40,6 +40,45 @@ public sealed class PlayingWithKeysTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(105)]
+    [InlineData(-150)]
+    public void Held_W_into_the_world_s_edge_at_an_angle_is_held_or_slides_and_never_turns_the_view(float turn)
+    {
+        // A drag in the look area turns the rig, then W alone walks until the edge pushes the character aside.
+        _game.Input.MoveMouse(900, 500).PressMouse();
+        _game.Host.RunFrames(1);
+        _game.Input.MoveMouse(900 + (turn / 0.3f), 500);
+        _game.Host.RunFrames(1);
+        _game.Input.ReleaseMouse();
+
+        // The view eases round after the drag, then stands.
+        _game.Host.RunFrames(150);
+        var yaw = _game.Rig.Yaw;
+        var start = _game.Character.Transform.Position;
+
+        var worst = 0f;
+        _game.Input.PressKey(KeyCode.W);
+        var firstSecond = 0f;
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            _game.Host.RunFrames(1);
+            firstSecond = frame == 59 ? Vector3.Distance(start, _game.Character.Transform.Position) : firstSecond;
+            var view = _game.Rig.Camera!.Transform.Forward;
+            var heading = MathF.Atan2(view.X, view.Z) * MathX.Rad2Deg;
+            worst = MathF.Max(worst, MathF.Abs(MathX.DeltaAngle(yaw, heading)));
+        }
+
+        _game.Input.ReleaseKey(KeyCode.W);
+
+        Assert.Equal(yaw, _game.Rig.Yaw);
+        Assert.True(worst < 0.01f, $"the view turned {worst:F2} degrees from the rig's {yaw} with no look input");
+        var walked = Vector3.Distance(start, _game.Character.Transform.Position);
+        Assert.True(walked < 15 * firstSecond * 0.9f, $"walked {walked:F1} m unhindered: never reached the edge");
+        Assert.Empty(_game.Errors);
+    }
+
     [Fact]
     public void The_stick_reads_forward_for_W_and_sideways_for_D_and_D_walks_to_the_right_of_the_screen()
     {

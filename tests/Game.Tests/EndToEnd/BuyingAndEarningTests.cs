@@ -54,7 +54,7 @@ public sealed class BuyingAndEarningTests
         player.WalkTo(place.GetMoneyPoint(), within: 1.5f);
         var lying = PlayerSession.SumOn(place);
         Assert.True(lying > 4 * rate);
-        player.WalkTo(place.GetMoneyPoint(), within: 0.2f, seconds: 2);
+        player.WalkTo(place.GetMoneyPoint(), within: 0.2f, seconds: 2, until: () => player.HudMoney != purse);
 
         Assert.Equal(purse + lying, player.HudMoney);
         Assert.True(player.Sees(UiMoney(purse + lying)));

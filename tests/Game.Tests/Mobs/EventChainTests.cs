@@ -124,7 +124,7 @@ public sealed class EventChainTests : IDisposable
     }
 
     [Fact]
-    public void A_delivery_to_a_full_base_destroys_the_mob_with_no_theft_report_and_a_drop_with_no_victim_base_destroys_it_too()
+    public void A_delivery_to_a_full_base_destroys_the_mob_yet_tells_and_vibrates_the_thief_and_a_drop_with_no_victim_base_destroys_it_too()
     {
         foreach (var _ in _userBase.GetFreeEarnPlaces())
         {
@@ -137,7 +137,8 @@ public sealed class EventChainTests : IDisposable
         mob.Transform.Position = _userBase.Transform.Position + new Vector3(0, 2.5f, 0);
         _world.Host.RunFrames(3);
 
-        Assert.Equal(["event MOB_LOST", "saved Bot1 []"], _world.Recorder.Lines);
+        // The victim lost the mob either way, so the theft counts for the thief even with nowhere to put it.
+        Assert.Equal(["event MOB_LOST", "saved Bot1 []", "analytics glimmoid_stolen", "vibrate Medium"], _world.Recorder.Lines);
         Assert.True(mob.IsDestroyed);
         Assert.Equal(6, _userBase.GetAllWorkers().Count);
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.DI;
+using Engine.Input;
 using Engine.Platform;
 using Engine.UI;
 using Game.Platform.Configs;
@@ -70,6 +71,17 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(["Dinero {x}", "LEGENDARY", "Hola {0}"], _manager.GetLocalizedArray(["Braces", "LEGENDARY", "Hello"]));
         Assert.Equal("Hola Ana", _manager.GetLocalizedString("Hello", "Main", "Ana"));
         Assert.Empty(_platform.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_key_is_named_by_the_table_or_by_its_legend_and_never_by_its_code()
+    {
+        KeyCode[] keys = [KeyCode.Digit1, KeyCode.LeftShift, KeyCode.E, KeyCode.Space, KeyCode.Escape, KeyCode.PageUp];
+        Assert.Equal(["[1]", "[Shift]", "[E]", "[Space]", "[Esc]", "[Page Up]"], keys.Select(k => _manager.KeyLabel(k)));
+
+        SetLanguage(LangType.RU);
+
+        Assert.Equal(["[1]", "[Шифт]", "[E]", "[Space]", "[Esc]", "[Page Up]"], keys.Select(k => _manager.KeyLabel(k)));
     }
 
     [Fact]
@@ -164,7 +176,7 @@ public sealed class LocalizationTests : IDisposable
         var folder = Path.Combine(root, "localization");
         Write(folder, "locales.json", "[ { \"code\": \"en\" }, { \"code\": \"ru\" }, { \"code\": \"es\" } ]");
         Write(folder, "en/Main.json", "{ \"Cash Multi\": \"Cash Multi\", \"LEGENDARY\": \"Legendary\", \"Braces\": \"Cash {x}\" }");
-        Write(folder, "ru/Main.json", "{ \"Cash Multi\": \"Множитель денег\", \"LEGENDARY\": \"Легендарный\", \"RARE\": \"Редкий\" }");
+        Write(folder, "ru/Main.json", "{ \"Cash Multi\": \"Множитель денег\", \"LEGENDARY\": \"Легендарный\", \"RARE\": \"Редкий\", \"LeftShift\": \"Шифт\" }");
         Write(folder, "es/Main.json", "{ \"Cash Multi\": \"Multiplicador de dinero\", \"Braces\": \"Dinero {x}\", \"Hello\": \"Hola {0}\", \"Blank\": \"\" }");
         Write(folder, "es/Extra.json", "{ \"Back\": \"Volver\" }");
     }

@@ -23,7 +23,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_game_sound_pauses_with_the_game_plays_on_once_and_stays_paused_when_sound_was_switched_off()
+    public void A_game_sound_pauses_with_the_game_plays_on_once_and_stays_paused_while_sound_is_off()
     {
         var sound = Make<GameSoundComponent>("sounds/music/game_loop.wav");
         var source = sound.GetComponent<AudioSource>()!;
@@ -45,6 +45,11 @@ public sealed class SoundTests : IDisposable
         _settings.SoundEnabled = false;
         State(GameStateType.PLAYING);
         Assert.Equal(AudioSourceState.Paused, source.State);
+
+        // Nothing resumed while sound was off, so the clip still waits for a PLAYING once sound is back.
+        _settings.SoundEnabled = true;
+        State(GameStateType.PLAYING);
+        Assert.Equal(AudioSourceState.Playing, source.State);
 
         var idle = Make<GameSoundComponent>("sounds/common/pile_chime.wav");
         State(GameStateType.PAUSED);
@@ -91,7 +96,15 @@ public sealed class SoundTests : IDisposable
         _settings.MusicEnabled = true;
         Assert.Equal(AudioSourceState.Stopped, source.State);
         State(GameStateType.PLAYING);
+        Assert.Equal(AudioSourceState.Playing, source.State);
+
+        // Switched on and off again during a pause, it stays off when the game resumes.
+        State(GameStateType.PAUSED);
         _settings.MusicEnabled = false;
+        _settings.MusicEnabled = true;
+        _settings.MusicEnabled = false;
+        State(GameStateType.PLAYING);
+        Assert.Equal(AudioSourceState.Stopped, source.State);
         _settings.MusicEnabled = true;
         Assert.Equal(AudioSourceState.Playing, source.State);
 

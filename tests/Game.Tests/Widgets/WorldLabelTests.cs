@@ -56,20 +56,22 @@ public sealed class WorldLabelTests
     }
 
     [Fact]
-    public void A_working_mob_s_label_shows_its_name_and_earnings_only_and_a_mob_on_the_road_shows_all_four_lines()
+    public void A_working_mob_s_label_shows_its_name_rarity_earnings_and_price_like_a_mob_on_the_road()
     {
         using var game = FullBase(1280, 720, out var home);
         var road = LevelUtils.GetAllMobs().First(m => m.GetState().GetStateType() != MobStateType.EARNING);
-
-        foreach (var worker in home.GetAllWorkers())
-        {
-            Assert.Equal(["Earn", "Name"], ShownLines(worker));
-        }
+        var walking = road.Transform.GameObject.GetComponentInChildren<MobInfoWorldUI>()!.GetComponent<RectTransform>()!;
 
         Assert.Equal(["Earn", "Name", "Price", "Rarity"], ShownLines(road));
-        var working = home.GetAllWorkers()[0].Transform.GameObject.GetComponentInChildren<RectTransform>()!;
-        var walking = road.Transform.GameObject.GetComponentInChildren<MobInfoWorldUI>()!.GetComponent<RectTransform>()!;
-        Assert.True(working.SizeDelta.Y < walking.SizeDelta.Y * 0.6f, "the working label keeps the height of the whole one");
+        foreach (var worker in home.GetAllWorkers())
+        {
+            Assert.Equal(["Earn", "Name", "Price", "Rarity"], ShownLines(worker));
+            var label = worker.Transform.GameObject.GetComponentInChildren<MobInfoWorldUI>()!;
+            Assert.Equal(walking.SizeDelta.Y, label.GetComponent<RectTransform>()!.SizeDelta.Y);
+            var price = label.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Price");
+            Assert.Equal("$" + worker.Model.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), price.Content);
+        }
+
         Assert.Empty(game.Errors);
     }
 

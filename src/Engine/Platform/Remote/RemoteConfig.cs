@@ -15,6 +15,8 @@ public sealed class RemoteConfig
 {
     public const string ServerFileName = "remote_config.json";
 
+    private static readonly Dictionary<string, RemoteValueKind> _expected = new(StringComparer.Ordinal);
+
     private readonly object _gate = new();
     private readonly SdkSimulators _sdk;
     private readonly List<string> _calls = [];
@@ -227,6 +229,19 @@ public sealed class RemoteConfig
         return values;
     }
 
+    /// <summary>
+    /// Makes a value of another kind under <paramref name="key"/> in the simulated server's file a data error naming
+    /// the file, the key and the kind: the game would otherwise read it as 0 or false and quietly turn a feature off.
+    /// </summary>
+    public static void Expect(string key, RemoteValueKind kind)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (_expected)
+        {
+            _expected[key] = kind;
+        }
+    }
+
     /// <summary>The simulated server's values in <paramref name="path"/>; none when there is no file.</summary>
     internal static Dictionary<string, string> ReadServerFile(string path)
     {
@@ -261,6 +276,11 @@ public sealed class RemoteConfig
 
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (KindProblem(p.Name, p.Value) is { } wrongKind)
+                {
+                    throw new RemoteConfigException($"{path}: $.{p.Name}: {wrongKind}");
+                }
+
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String:
@@ -286,6 +306,44 @@ public sealed class RemoteConfig
         }
 
         return values;
+    }
+
+    /// <summary>What is wrong with <paramref name="value"/> for the kind expected under <paramref name="key"/>, or null.</summary>
+    private static string? KindProblem(string key, JsonElement value)
+    {
+        RemoteValueKind kind;
+        lock (_expected)
+        {
+            if (!_expected.TryGetValue(key, out kind))
+            {
+                return null;
+            }
+        }
+
+        var text = value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString()!,
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+            _ => null,
+        };
+        var fits = text != null && kind switch
+        {
+            RemoteValueKind.WholeNumber => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+            RemoteValueKind.Number => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d),
+            _ => text is "true" or "false",
+        };
+        if (fits || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        var expected = kind switch
+        {
+            RemoteValueKind.WholeNumber => "a whole number",
+            RemoteValueKind.Number => "a number",
+            _ => "true or false",
+        };
+        return $"expected {expected}, got {value.GetRawText()}";
     }
 
     private static string Text(object? value) => value switch

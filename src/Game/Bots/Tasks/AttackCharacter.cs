@@ -6,6 +6,8 @@ namespace Game.Bots.Tasks;
 
 /// <summary>
 /// Swings the drawn weapon and runs for the recovery time after it; fails at once when the bot holds no weapon.
+/// Its flags outlive an abort: a run started again during a recovery waits that recovery out and then succeeds
+/// without a swing of its own, so no abort lets a bot swing again before it has stood its full recovery.
 /// </summary>
 [BtCategory("Character")]
 public sealed class AttackCharacter : ActionCharaterAI
@@ -15,9 +17,6 @@ public sealed class AttackCharacter : ActionCharaterAI
 
     private bool _isStartedAttack;
     private bool _isAttacking;
-
-    // Each swing's recovery carries the number of its swing; a recovery left over from an aborted run ends nothing.
-    private int _swing;
 
     protected override TaskStatus OnUpdate()
     {
@@ -39,20 +38,13 @@ public sealed class AttackCharacter : ActionCharaterAI
         }
 
         _isAttacking = true;
-        _swing++;
-        Owner.StartRoutine(Recover(_swing));
+        Owner.StartRoutine(Recover());
         return TaskStatus.Running;
     }
 
-    // An abort ends the swing's run: the next run swings again instead of waiting out a recovery it did not start.
-    protected override void OnEnd() => _isStartedAttack = false;
-
-    private IEnumerator Recover(int swing)
+    private IEnumerator Recover()
     {
         yield return new WaitForSeconds(RecoverySeconds);
-        if (swing == _swing)
-        {
-            _isAttacking = false;
-        }
+        _isAttacking = false;
     }
 }

@@ -6,9 +6,7 @@ namespace Game.Mobs.Tasks;
 /// <summary>A condition of a mob's own tree; <see cref="Mob"/> is the mob the tree runs on.</summary>
 public abstract class ConditionalMobAI : BtConditional
 {
-    private IMob? _mob;
+    public IMob? Mob { get; set; }
 
-    protected IMob? Mob => _mob;
-
-    protected override void OnAwake() => _mob = GameObject.GetComponent<IMob>();
+    protected override void OnAwake() => Mob = GameObject.GetComponent<IMob>();
 }
