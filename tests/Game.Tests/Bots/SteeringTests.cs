@@ -46,9 +46,9 @@ public sealed class SteeringTests
     public void The_avoid_line_is_written_once_when_an_avoidance_starts_and_again_only_after_it_ended()
     {
         using var arena = new BotArena();
-        var (_, steering) = SteeredBody.Make(arena.Scene, "Me", Vector3.Zero, 50);
-        var (other, _) = SteeredBody.Make(arena.Scene, "Other", new Vector3(3, 0, 0), 20);
-        SteeredBody.Make(arena.Scene, "Third", new Vector3(-3, 0, 0), 10);
+        var (_, steering) = arena.AddSteeredBody("Me", Vector3.Zero, 50);
+        var (other, _) = arena.AddSteeredBody("Other", new Vector3(3, 0, 0), 20);
+        arena.AddSteeredBody("Third", new Vector3(-3, 0, 0), 10);
         int Lines(string with) => arena.Host.Log.Entries.Count(e => e.Text == "Avoid worked in Me with " + with);
 
         steering.MoveToPosition(Ahead, new AvoidanceModel(true));
