@@ -241,9 +241,9 @@ public static class Program
             window.RequestScreenshot(screenshot, frames!.Value);
         }
 
-        if (options.BenchFrames is { } benchFrames)
+        if (options.BenchFrames != null)
         {
-            return FrameBench.Run(host, window, benchFrames, Console.Out);
+            return FrameBench.Run(host, window, options, Console.Out);
         }
 
         var started = Environment.TickCount64;
