@@ -61,26 +61,18 @@ for run in $(seq 1 "$repeats"); do
     exit 1
   fi
 
-  h_median_cold=$(value "$h" "frame median" cold)
-  h_p99_cold=$(value "$h" "p99" cold)
-  h_alloc_cold=$(value "$h" "allocation" cold)
-  w_median_cold=$(value "$w" "frame median" cold)
-  w_p99_cold=$(value "$w" "p99" cold)
-  w_draw_cold=$(value "$w" "drawing median" "cold.*drawing")
-  w_draw_p99_cold=$(value "$w" "drawing median [0-9.]* ms, p99" "cold.*drawing")
-  w_alloc_cold=$(value "$w" "allocation" cold)
-  s32_cold=$(value "$work/scale32.out" "frame median" cold)
-  s64_cold=$(value "$work/scale64.out" "frame median" cold)
-  h_median_steady=$(value "$h" "frame median" steady)
-  h_p99_steady=$(value "$h" "p99" steady)
-  h_alloc_steady=$(value "$h" "allocation" steady)
-  w_median_steady=$(value "$w" "frame median" steady)
-  w_p99_steady=$(value "$w" "p99" steady)
-  w_draw_steady=$(value "$w" "drawing median" "steady.*drawing")
-  w_draw_p99_steady=$(value "$w" "drawing median [0-9.]* ms, p99" "steady.*drawing")
-  w_alloc_steady=$(value "$w" "allocation" steady)
-  s32_steady=$(value "$work/scale32.out" "frame median" steady)
-  s64_steady=$(value "$work/scale64.out" "frame median" steady)
+  for state in cold steady; do
+    printf -v "h_median_$state" %s "$(value "$h" "frame median" "$state")"
+    printf -v "h_p99_$state" %s "$(value "$h" "p99" "$state")"
+    printf -v "h_alloc_$state" %s "$(value "$h" "allocation" "$state")"
+    printf -v "w_median_$state" %s "$(value "$w" "frame median" "$state")"
+    printf -v "w_p99_$state" %s "$(value "$w" "p99" "$state")"
+    printf -v "w_draw_$state" %s "$(value "$w" "drawing median" "$state.*drawing")"
+    printf -v "w_draw_p99_$state" %s "$(value "$w" "drawing median [0-9.]* ms, p99" "$state.*drawing")"
+    printf -v "w_alloc_$state" %s "$(value "$w" "allocation" "$state")"
+    printf -v "s32_$state" %s "$(value "$work/scale32.out" "frame median" "$state")"
+    printf -v "s64_$state" %s "$(value "$work/scale64.out" "frame median" "$state")"
+  done
 
   h_settled=$(sed -n 's/^bench: steady (settled after \([0-9]*\) frames\([^)]*\)).*/\1\2/p' "$h" | head -1)
   w_settled=$(sed -n 's/^bench: steady (settled after \([0-9]*\) frames\([^)]*\)).*/\1\2/p' "$w" | head -1)
