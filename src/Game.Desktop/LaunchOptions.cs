@@ -62,6 +62,12 @@ public sealed class LaunchOptions
     /// <summary>Frames timed by the frame benchmark; none: an ordinary run.</summary>
     public int? BenchFrames { get; private set; }
 
+    /// <summary>Characters the bench's scene holds: bots added through the game's spawner up to this many.</summary>
+    public int? BenchCharacters { get; private set; }
+
+    /// <summary>Mobs the bench's scene holds at the start: unbought ones added through the game's factory up to this many.</summary>
+    public int? BenchMobs { get; private set; }
+
     /// <summary>Every option, in help order.</summary>
     public static IReadOnlyList<LaunchOption> Options { get; } =
     [
@@ -79,7 +85,9 @@ public sealed class LaunchOptions
         new("--offline", null, "report the network as unreachable (F9 toggles it in the window)", (o, _) => o.Offline = true),
         new("--lang", "CODE", "pretend the system language is CODE; it must be a locale with string tables", (o, v) => o.Language = v),
         new("--input-script", "STEPS", "presses by frame over the devices, each frame 1/60 s of game time: W@150-260 holds W, Digit1@300 taps 1, drag@320-340:900,400>1000,400 drags (x, y in framebuffer pixels from the bottom-left corner)", (o, v) => o.InputScript = Script(v)),
-        new("--bench-frames", "N", "time N frames of the game scene after a warm-up: median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing the same meshes alone", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
+        new("--bench-frames", "N", "time N frames of the game scene from its first playable frame (cold) and N more once the JIT has settled (steady): median and p99 frame, allocation per frame, start time, peak memory; in the window also a bare loop drawing the same meshes alone", (o, v) => o.BenchFrames = Positive(v, "--bench-frames")),
+        new("--bench-characters", "C", "with --bench-frames: bots added through the game's spawner until the scene holds C characters", (o, v) => o.BenchCharacters = Positive(v, "--bench-characters")),
+        new("--bench-mobs", "M", "with --bench-frames: unbought mobs added along the road through the game's factory until the scene holds M mobs", (o, v) => o.BenchMobs = Positive(v, "--bench-mobs")),
         new("--save-probe", null, $"store each frame's number in the save under '{Program.SaveProbeKey}' and print \"saved N\" once frame N is on disk (the crash check)", (o, _) => o.SaveProbe = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
     ];
@@ -188,6 +196,12 @@ public sealed class LaunchOptions
         if (options.BenchFrames != null && (options.Frames != null || options.ScreenshotPath != null || options.CheckHandednessPath != null))
         {
             error = "--bench-frames runs its own frames: leave out --frames, --screenshot and --check-handedness";
+            return false;
+        }
+
+        if (options.BenchFrames == null && (options.BenchCharacters != null || options.BenchMobs != null))
+        {
+            error = "--bench-characters and --bench-mobs only fill the bench's scene: add --bench-frames N";
             return false;
         }
 

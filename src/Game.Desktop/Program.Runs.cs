@@ -40,7 +40,7 @@ public static partial class Program
 
     private static readonly Driver[] _drivers =
     [
-        new(p => p.Options.BenchFrames != null, (p, host) => FrameBench.Run(host, p.Window, p.Options.BenchFrames!.Value, Console.Out)),
+        new(p => p.Options.BenchFrames != null, (p, host) => FrameBench.Run(host, p.Window, p.Options, Console.Out)),
         new(p => p.Options.CheckHandednessPath != null, CheckHandedness),
         new(_ => true, Play),
     ];

@@ -24,6 +24,7 @@ public sealed class CommandLineTests : IDisposable
         { "--window-size big", "--window-size needs WIDTHxHEIGHT" },
         { "--window-size 100x100", "--window-size needs WIDTHxHEIGHT" },
         { "--headless --window-size 800x600", "--headless opens no window" },
+        { "--headless --bench-mobs 100", "--bench-characters and --bench-mobs only fill the bench's scene" },
     };
 
     [Theory]

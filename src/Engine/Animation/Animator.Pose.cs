@@ -98,7 +98,12 @@ public sealed partial class Animator
 
     private void Apply(AnimationCurveDef curve, Vector3 value)
     {
-        var bone = Bone(curve.Path);
+        if (!_bonesByCurve.TryGetValue(curve, out var bone) || (bone != null && !bone.GameObject.IsAlive))
+        {
+            bone = Bone(curve.Path);
+            _bonesByCurve[curve] = bone;
+        }
+
         if (bone == null)
         {
             return;

@@ -17,6 +17,10 @@ public sealed partial class Animator : Component
     private readonly HashSet<string> _warnedPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> _bones = new(StringComparer.Ordinal);
 
+    // Each curve's bone, by the curve itself: clips are shared, so the curve cannot hold it, but a reference key spares
+    // hashing the bone's whole path for every curve of every animator each frame.
+    private readonly Dictionary<AnimationCurveDef, Transform?> _bonesByCurve = new(ReferenceEqualityComparer.Instance);
+
     private AnimatorStateDef? _state;
     private double _stateTime;
     private AnimatorStateDef? _fadeFrom;
@@ -60,6 +64,7 @@ public sealed partial class Animator : Component
         _values.Clear();
         _types.Clear();
         _bones.Clear();
+        _bonesByCurve.Clear();
         _state = null;
         _fadeFrom = null;
         _stateTime = 0;

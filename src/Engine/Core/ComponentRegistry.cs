@@ -10,6 +10,9 @@ internal sealed class ComponentRegistry
     private readonly Dictionary<Type, List<Component>[]> _assignable = [];
     private readonly HashSet<List<Component>> _dirty = [];
 
+    /// <summary>Bumped by every change of the lists, so an index built over them knows when it is out of date.</summary>
+    public int Version { get; private set; }
+
     public void Add(Component c)
     {
         var type = c.GetType();
@@ -33,6 +36,7 @@ internal sealed class ComponentRegistry
         }
 
         c.Registered = true;
+        Version++;
     }
 
     public void MarkRemoved(Component c)
@@ -40,6 +44,7 @@ internal sealed class ComponentRegistry
         if (c.Registered && _byType.TryGetValue(c.GetType(), out var list))
         {
             _dirty.Add(list);
+            Version++;
         }
 
         c.Registered = false;
@@ -58,10 +63,12 @@ internal sealed class ComponentRegistry
         }
 
         _dirty.Clear();
+        Version++;
     }
 
     public void Clear()
     {
+        Version++;
         _byType.Clear();
         _assignable.Clear();
         _dirty.Clear();

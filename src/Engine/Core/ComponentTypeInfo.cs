@@ -16,6 +16,7 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
         HasStart = Overrides(type, "Start");
+        HasTriggerStay = Overrides(type, "OnTriggerStay", typeof(Physics.Collider));
         Requires = type.GetCustomAttributes<RequiresAttribute>(inherit: true).Select(r => r.Type).Distinct().ToArray();
     }
 
@@ -31,13 +32,16 @@ internal sealed class ComponentTypeInfo
 
     public bool HasStart { get; }
 
+    /// <summary>Whether the type listens to trigger stays: every step's overlaps are delivered only to those that do.</summary>
+    public bool HasTriggerStay { get; }
+
     public Type[] Requires { get; }
 
     public static ComponentTypeInfo Of(Type type) => _cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

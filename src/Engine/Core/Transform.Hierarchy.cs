@@ -152,6 +152,11 @@ public sealed partial class Transform
 
     private void MarkDirtyForced()
     {
+        if (!_dirty)
+        {
+            PoseWatcher?.PoseChanged(this);
+        }
+
         _dirty = true;
         foreach (var child in _children)
         {

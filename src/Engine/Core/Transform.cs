@@ -29,6 +29,12 @@ public sealed partial class Transform
 
     internal Transform? ParentUnchecked => _parent;
 
+    /// <summary>
+    /// Told when the world pose goes stale after having been read: a clean transform has clean ancestors, so a change
+    /// anywhere above reaches it too.
+    /// </summary>
+    internal IPoseWatcher? PoseWatcher { get; set; }
+
     internal List<Transform> ChildrenList => _children;
 
     public Transform? Parent
@@ -279,6 +285,7 @@ public sealed partial class Transform
         }
 
         _dirty = true;
+        PoseWatcher?.PoseChanged(this);
         foreach (var child in _children)
         {
             child.MarkDirty();

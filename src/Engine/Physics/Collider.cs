@@ -64,6 +64,15 @@ public abstract class Collider : Component
 
     internal List<Collider>? IgnoredWith { get; set; }
 
+    /// <summary>The query index's build in which this collider last moved, until the index has read its box again.</summary>
+    internal int MovedStamp { get; set; }
+
+    /// <summary>Where the query index keeps this collider; -1 for one it keeps with the wide ones or not at all.</summary>
+    internal int IndexSlot { get; set; } = -1;
+
+    /// <summary>The collider's place in registry order at the query index's last build, the order queries answer in.</summary>
+    internal int QueryRank { get; set; }
+
     /// <summary>Bumped each time the world shape is rebuilt; the same number means the same shape.</summary>
     internal int ShapeVersion { get; private set; }
 
@@ -128,10 +137,17 @@ public abstract class Collider : Component
             return;
         }
 
+        var resized = _hasShape && pose == _poseSeen;
         _shape = ComputeShape(t);
         _bounds = _shape.Bounds;
         _poseSeen = pose;
         _paramsSeen = Params;
+        if (resized)
+        {
+            // Same pose, new size: the query index learns of it as of a move.
+            t.PoseWatcher?.PoseChanged(t);
+        }
+
         _hasShape = true;
         ShapeVersion++;
     }

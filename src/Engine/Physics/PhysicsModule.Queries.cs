@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -6,26 +8,88 @@ namespace Engine.Physics;
 public sealed partial class PhysicsModule
 {
     private readonly List<Shape> _obstacles = [];
+    private readonly List<Collider> _obstacleColliders = [];
     private readonly List<Collider> _hits = [];
+    private readonly List<Collider> _candidates = [];
+    private readonly QueryIndex _index = new();
+    private readonly QueryCrossCheck _crossCheck = new();
+
+    private const float LongRay = 1000f;
 
     private static readonly Comparison<Collider> _byId = static (a, b) => a.Id.CompareTo(b.Id);
 
+    /// <summary>
+    /// Whether the queries (overlaps, rays, the character mover's obstacles) look up the colliders near them in an
+    /// index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
+    /// are the same, with one difference: a collider resized in place (a radius written while it stands still) is
+    /// found at its new size once physics has read its box again, at the next fixed step at the latest, rather than
+    /// by the very next query. Off by default; a game that never resizes colliders between steps turns it on.
+    /// </summary>
+    public bool UseQueryIndex { get; set; }
+
+    /// <summary>
+    /// On, every query is answered both ways, through the index and by visiting every collider, and
+    /// <see cref="CrossCheck"/> counts the queries and any answer that differs; the index's answer is the one used.
+    /// </summary>
+    public bool CrossCheckQueries { get; set; }
+
+    /// <summary>What <see cref="CrossCheckQueries"/> found so far.</summary>
+    public QueryCrossCheck CrossCheck => _crossCheck;
+
     public Collider[] OverlapSphere(Vector3 center, float radius, int mask, bool includeTriggers)
     {
-        CollectSphere(center, radius, mask, includeTriggers);
+        CheckedSphere(center, radius, mask, includeTriggers);
         return _hits.Count == 0 ? [] : [.. _hits];
     }
 
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int mask, bool includeTriggers)
     {
         ArgumentNullException.ThrowIfNull(results);
-        CollectSphere(center, radius, mask, includeTriggers);
+        CheckedSphere(center, radius, mask, includeTriggers);
         var n = Math.Min(results.Length, _hits.Count);
         _hits.CopyTo(0, results, 0, n);
         return n;
     }
 
-    private void CollectSphere(Vector3 center, float radius, int mask, bool includeTriggers)
+    private void CheckedSphere(Vector3 center, float radius, int mask, bool includeTriggers)
+    {
+        CollectSphere(center, radius, mask, includeTriggers, UseQueryIndex);
+        if (CrossCheckQueries)
+        {
+            Collider[] indexed = [.. _hits];
+            CollectSphere(center, radius, mask, includeTriggers, indexed: false);
+            Collider[] scanned = [.. _hits];
+            _crossCheck.Record(QueryKind.Overlap, indexed.AsSpan().SequenceEqual(scanned), $"sphere at {center} r {radius}: index {indexed.Length}, scan {scanned.Length}");
+            _hits.Clear();
+            _hits.AddRange(indexed);
+        }
+    }
+
+    /// <summary>
+    /// The colliders a query with this box visits: from the index, or every registered one. Only the mover needs them
+    /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
+    /// </summary>
+    private List<Collider> Gather(in Bounds box, bool indexed, bool ordered = false)
+    {
+        if (indexed)
+        {
+            _index.Candidates(Host, box, _candidates, ordered);
+            return _candidates;
+        }
+
+        _candidates.Clear();
+        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
+        {
+            foreach (var component in list)
+            {
+                _candidates.Add(Unsafe.As<Collider>(component));
+            }
+        }
+
+        return _candidates;
+    }
+
+    private void CollectSphere(Vector3 center, float radius, int mask, bool includeTriggers, bool indexed)
     {
         _hits.Clear();
         if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
@@ -36,20 +100,17 @@ public sealed partial class PhysicsModule
         var sphere = Shape.Sphere(center, radius);
         var box = sphere.Bounds;
         var scene = Host.ActiveScene;
-        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
+        foreach (var component in Gather(box, indexed))
         {
-            foreach (var component in list)
+            if (!IsLive(component, scene, out var c)
+                || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.BoundsUnchecked.Intersects(box))
             {
-                if (!IsLive(component, scene, out var c)
-                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.BoundsUnchecked.Intersects(box))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (Geometry.Overlaps(sphere, c.WorldShape))
-                {
-                    _hits.Add(c);
-                }
+            if (Geometry.Overlaps(sphere, c.WorldShape))
+            {
+                _hits.Add(c);
             }
         }
 
@@ -57,6 +118,18 @@ public sealed partial class PhysicsModule
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers)
+    {
+        var found = Raycast(origin, direction, out hit, maxDistance, mask, includeTriggers, UseQueryIndex);
+        if (CrossCheckQueries)
+        {
+            var scanned = Raycast(origin, direction, out var other, maxDistance, mask, includeTriggers, indexed: false);
+            _crossCheck.Record(QueryKind.Ray, found == scanned && ReferenceEquals(hit.Collider, other.Collider) && hit.Distance == other.Distance && hit.Normal == other.Normal, $"ray from {origin} along {direction}: index {hit.Collider?.OwnerUnchecked?.Path} at {hit.Distance}, scan {other.Collider?.OwnerUnchecked?.Path} at {other.Distance}");
+        }
+
+        return found;
+    }
+
+    private bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers, bool indexed)
     {
         hit = default;
         var dir = MathX.NormalizedOrZero(direction);
@@ -69,23 +142,23 @@ public sealed partial class PhysicsModule
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
         var scene = Host.ActiveScene;
-        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
+        // A ray longer than the index is worth for (an endless one) visits everything.
+        var end = origin + (dir * maxDistance);
+        indexed &= maxDistance < LongRay;
+        foreach (var component in Gather(indexed ? Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end)) : default, indexed))
         {
-            foreach (var component in list)
+            if (!IsLive(component, scene, out var c)
+                || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.BoundsUnchecked, origin, dir, best))
             {
-                if (!IsLive(component, scene, out var c)
-                    || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.BoundsUnchecked, origin, dir, best))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (Geometry.Raycast(c.WorldShape, origin, dir, best, out var t, out var n)
-                    && (t < best || (t == best && bestCollider != null && c.Id < bestCollider.Id)))
-                {
-                    best = t;
-                    bestCollider = c;
-                    bestNormal = n;
-                }
+            if (Geometry.Raycast(c.WorldShape, origin, dir, best, out var t, out var n)
+                && (t < best || (t == best && bestCollider != null && c.Id < bestCollider.Id)))
+            {
+                best = t;
+                bestCollider = c;
+                bestNormal = n;
             }
         }
 
@@ -149,6 +222,31 @@ public sealed partial class PhysicsModule
         return false;
     }
 
+    /// <summary>The solid colliders in the mover's reach, into <see cref="_obstacles"/> (and their colliders beside them).</summary>
+    private void GatherObstacles(CharacterMover mover, Transform t, in Bounds region, bool indexed)
+    {
+        var layer = mover.GameObject.Layer;
+        _obstacles.Clear();
+        _obstacleColliders.Clear();
+        var scene = Host.ActiveScene;
+        foreach (var component in Gather(region, indexed, ordered: true))
+        {
+            if (ReferenceEquals(component, mover) || !IsLive(component, scene, out var c) || c.IsTrigger)
+            {
+                continue;
+            }
+
+            if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.BoundsUnchecked.Intersects(region) || Ignored(mover, c)
+                || IsCarriedBy(c.GameObject.Transform, t))
+            {
+                continue;
+            }
+
+            _obstacles.Add(c.WorldShape);
+            _obstacleColliders.Add(c);
+        }
+    }
+
     internal MoveFlags MoveCharacter(CharacterMover mover, Vector3 displacement)
     {
         var t = mover.Transform;
@@ -156,26 +254,12 @@ public sealed partial class PhysicsModule
         var center = t.TransformPoint(mover.Center);
         var reach = displacement.Length() + settings.StepOffset + (settings.SkinWidth * 2f) + 0.05f;
         var region = settings.At(center).Bounds.Expanded(reach);
-        var layer = mover.GameObject.Layer;
-        _obstacles.Clear();
-        var scene = Host.ActiveScene;
-        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
+        GatherObstacles(mover, t, region, UseQueryIndex);
+        if (CrossCheckQueries)
         {
-            foreach (var component in list)
-            {
-                if (ReferenceEquals(component, mover) || !IsLive(component, scene, out var c) || c.IsTrigger)
-                {
-                    continue;
-                }
-
-                if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.BoundsUnchecked.Intersects(region) || Ignored(mover, c)
-                    || IsCarriedBy(c.GameObject.Transform, t))
-                {
-                    continue;
-                }
-
-                _obstacles.Add(c.WorldShape);
-            }
+            Collider[] indexed = [.. _obstacleColliders];
+            GatherObstacles(mover, t, region, indexed: false);
+            _crossCheck.Record(QueryKind.Mover, indexed.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_obstacleColliders)), $"mover {mover.OwnerUnchecked?.Path}: index {indexed.Length} obstacles, scan {_obstacleColliders.Count}");
         }
 
         var start = center;

@@ -25,7 +25,8 @@ public sealed partial class PhysicsModule
         Exit,
     }
 
-    private static readonly Comparison<TriggerPair> _pairOrder = static (x, y) => x.CompareKey(y);
+    private readonly List<TriggerPair> _sorted = [];
+    private TriggerPairKey[] _keys = new TriggerPairKey[64];
 
     /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
@@ -45,7 +46,7 @@ public sealed partial class PhysicsModule
         _broad.FindPairs(ref self, _onCandidate);
         (_narrowSeen, _narrowNext) = (_narrowNext, _narrowSeen);
         _narrowNext.Clear();
-        CollectionsMarshal.AsSpan(_current).Sort(_pairOrder);
+        SortCurrent();
 
         _exits.Clear();
         _enters.Clear();
@@ -97,6 +98,32 @@ public sealed partial class PhysicsModule
         }
 
         (_previous, _current) = (_current, _previous);
+    }
+
+    /// <summary>Puts this step's pairs in (trigger id, other id) order by sorting their keys, then laying them out again.</summary>
+    private void SortCurrent()
+    {
+        var n = _current.Count;
+        if (_keys.Length < n)
+        {
+            _keys = new TriggerPairKey[Math.Max(n, _keys.Length * 2)];
+        }
+
+        var pairs = CollectionsMarshal.AsSpan(_current);
+        for (var i = 0; i < n; i++)
+        {
+            _keys[i] = new TriggerPairKey(pairs[i].TriggerId, pairs[i].OtherId, i);
+        }
+
+        _keys.AsSpan(0, n).Sort(default(TriggerPairKeyOrder));
+        _sorted.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            _sorted.Add(pairs[_keys[i].Index]);
+        }
+
+        _current.Clear();
+        _current.AddRange(_sorted);
     }
 
     private void OnCandidate(int a, int b)
@@ -166,7 +193,7 @@ public sealed partial class PhysicsModule
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Deliverable || !c.EnabledFlag || !go.ActiveInHierarchyCached)
+            if (!c.Deliverable || !c.EnabledFlag || !go.ActiveInHierarchyCached || (kind == TriggerEvent.Stay && !c.TypeInfo.HasTriggerStay))
             {
                 continue;
             }

@@ -163,6 +163,7 @@ public sealed partial class PhysicsModule : EngineModule
 
     protected internal override void OnSceneTeardown(Scene scene)
     {
+        _index.Invalidate();
         _previous.Clear();
         _current.Clear();
         _narrowSeen.Clear();

@@ -6,12 +6,28 @@ namespace Engine.Physics;
 /// </summary>
 internal readonly record struct TriggerPair(Collider Trigger, Collider Other, int TriggerEpoch, int OtherEpoch)
 {
-    private readonly long _triggerId = Trigger.Id;
-    private readonly long _otherId = Other.Id;
+    public long TriggerId { get; } = Trigger.Id;
+
+    public long OtherId { get; } = Other.Id;
 
     public int CompareKey(in TriggerPair other)
     {
-        var c = _triggerId.CompareTo(other._triggerId);
-        return c != 0 ? c : _otherId.CompareTo(other._otherId);
+        var c = TriggerId.CompareTo(other.TriggerId);
+        return c != 0 ? c : OtherId.CompareTo(other.OtherId);
+    }
+}
+
+/// <summary>
+/// A pair's key and its place in the step's list: sorting these plain values, with the comparer known to the sort,
+/// costs a fraction of sorting the pairs themselves, which carry references and go through a comparison delegate.
+/// </summary>
+internal readonly record struct TriggerPairKey(long TriggerId, long OtherId, int Index);
+
+internal readonly struct TriggerPairKeyOrder : IComparer<TriggerPairKey>
+{
+    public int Compare(TriggerPairKey x, TriggerPairKey y)
+    {
+        var c = x.TriggerId.CompareTo(y.TriggerId);
+        return c != 0 ? c : x.OtherId.CompareTo(y.OtherId);
     }
 }

@@ -18,6 +18,9 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private const float AvoidancePush = 0.5f;
     private const float CornerReach = 0.2f;
 
+    /// <summary>Only other characters steer a bot aside; their ragdoll parts carry no brain of their own.</summary>
+    private const int NotRagdoll = LayerMask.All & ~(1 << GameLayers.Ragdoll);
+
     // Set by designer data on a template; bots get the component at run time and draw their own.
 #pragma warning disable CS0649, IDE0044
     [Designer]
@@ -153,10 +156,10 @@ public class CharacterBasicAIComponent : Component, IBasicAI
 
     private Vector3 Avoidance(Vector3 position, AvoidanceModel avoidance)
     {
-        var count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps);
+        var count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps, NotRagdoll);
         if (count == _overlaps.Length)
         {
-            _overlaps = Physics.OverlapSphere(position, _avoidanceRadius);
+            _overlaps = Physics.OverlapSphere(position, _avoidanceRadius, NotRagdoll);
             count = _overlaps.Length;
         }
 

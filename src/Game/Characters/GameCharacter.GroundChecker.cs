@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Shared;
 
 namespace Game.Characters;
 
@@ -17,6 +18,9 @@ public sealed partial class GameCharacter
         private readonly Transform _groundCheck;
         private readonly float _groundDistance;
         private readonly GameObject _self;
+        /// <summary>Ragdoll parts are never ground, the character's own or another's.</summary>
+        private const int NotRagdoll = LayerMask.All & ~(1 << GameLayers.Ragdoll);
+
         private readonly Collider[] _hits = new Collider[16];
         private float _coyoteTimer;
 
@@ -45,7 +49,7 @@ public sealed partial class GameCharacter
 
         private bool TouchesGround()
         {
-            var count = Physics.OverlapSphereNonAlloc(_groundCheck.Position, _groundDistance, _hits, includeTriggers: false);
+            var count = Physics.OverlapSphereNonAlloc(_groundCheck.Position, _groundDistance, _hits, NotRagdoll, includeTriggers: false);
             for (var i = 0; i < count; i++)
             {
                 if (!IsOwn(_hits[i].Transform))

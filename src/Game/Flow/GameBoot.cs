@@ -91,7 +91,8 @@ public static class GameBoot
                 PlatformSdk.Install(host);
                 host.AddModule(new AudioModule(audio));
                 AnimationModule.Ensure(host);
-                PhysicsModule.Ensure(host);
+                // Every character and mob queries the world each frame; the game never resizes a collider in place.
+                PhysicsModule.Ensure(host).UseQueryIndex = true;
                 NavigationModule.Ensure(host);
                 BehaviorTreeModule.Ensure(host);
                 InputModule.Install(

@@ -103,3 +103,66 @@ public class QueryTests
         return caught;
     }
 }
+
+public class QueryIndexTests
+{
+    /// <summary>
+    /// A crowd on the move, queried between moves, with the index answering and the scan checking each answer: moves
+    /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries.
+    /// </summary>
+    [Fact]
+    public void The_index_answers_every_query_as_the_scan_does_while_colliders_move_appear_and_go()
+    {
+        using var host = StepHost();
+        var physics = PhysicsModule.Ensure(host);
+        physics.UseQueryIndex = true;
+        physics.CrossCheckQueries = true;
+        Ground();
+        var crowd = new List<Transform>();
+        for (var i = 0; i < 30; i++)
+        {
+            var root = new GameObject("walker" + i);
+            root.Transform.Position = new Vector3(Rng.Range(-20, 20), 1f, Rng.Range(-20, 20));
+            root.AddComponent<CharacterMover>().Radius = 0.4f;
+            var limb = Add<CapsuleCollider>("limb" + i, root.Transform.Position + Vector3.UnitY, c => c.Radius = 0.2f);
+            limb.Transform.SetParent(root.Transform);
+            crowd.Add(root.Transform);
+        }
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            foreach (var t in crowd)
+            {
+                var at = t.Position;
+                Phys.OverlapSphere(at, 1.5f);
+                Phys.Raycast(at, t.Forward, out _, 3f, includeTriggers: false);
+                t.GameObject.GetComponent<CharacterMover>()!.Move(new Vector3(Rng.Value - 0.5f, -0.1f, Rng.Value - 0.5f));
+                t.Rotation = Quaternion.CreateFromYawPitchRoll(Rng.Value * 6f, 0f, 0f);
+            }
+
+            if (frame % 25 == 0)
+            {
+                Add<SphereCollider>("drop" + frame, new Vector3(Rng.Range(-20, 20), 0.5f, Rng.Range(-20, 20)));
+                crowd[frame / 25].GetChild(0).GameObject.SetActive(false);
+                World.Destroy(crowd[(frame / 25) + 10].GetChild(0).GameObject);
+            }
+
+            host.Frame();
+        }
+
+        Assert.True(physics.CrossCheck.Differences == 0, string.Join("\n", physics.CrossCheck.FirstDifferences));
+        Assert.All(Enum.GetValues<QueryKind>(), kind => Assert.True(physics.CrossCheck.Queries(kind) >= 6000, $"{kind}: {physics.CrossCheck.Queries(kind)}"));
+    }
+
+    [Fact]
+    public void With_the_index_a_collider_resized_in_place_is_found_at_its_new_size_after_the_next_step()
+    {
+        using var host = StepHost();
+        PhysicsModule.Ensure(host).UseQueryIndex = true;
+        var ball = Add<SphereCollider>("ball", Vector3.Zero, s => s.Radius = 0.25f);
+        Assert.Single(Phys.OverlapSphere(Vector3.Zero, 0.1f));
+        ball.Radius = 2f;
+        host.Frame();
+        Assert.Single(Phys.OverlapSphere(new Vector3(1.8f, 0f, 0f), 0.1f));
+    }
+}

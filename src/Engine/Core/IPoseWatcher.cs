@@ -1,0 +1,7 @@
+namespace Engine.Core;
+
+/// <summary>Told when a watched transform's world pose goes stale, the first time after each read of it.</summary>
+internal interface IPoseWatcher
+{
+    void PoseChanged(Transform transform);
+}
