@@ -318,7 +318,7 @@ public static class UiRenderPass
     /// <summary>Each line placed by the alignment: horizontally on its own width, vertically as a block.</summary>
     private static void DrawText(IUiPainter painter, Text text, Rect rect, float scale)
     {
-        var size = text.FontSize * scale;
+        var size = text.FittedSize(painter, rect.Size, scale);
         var font = text.Font?.Path;
 
         // Most labels are one line: drawn from their own string, with no split (and no garbage) per frame.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -32,6 +33,24 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.Equal(
             ["rect (0, 0) (100, 100) Red", "rect (0, 0) (10, 10) Green", "text Привет (80, 65) 20", "text hi (100, 45) 20"],
             _painter.Calls);
+    }
+
+    [Theory]
+    [InlineData("hello", 20f, true, 10f, 20f)] // fits as designed
+    [InlineData("forty characters of text, far too long!!", 20f, true, 10f, 10f)] // 400 wide in 200: half size
+    [InlineData("forty characters of text, far too long!!", 20f, false, 10f, 20f)] // without best fit it overflows
+    [InlineData("a hundred characters ................................................................................", 20f, true, 6f, 6f)]
+    [InlineData("one\ntwo\nsix", 20f, true, 10f, 50f / 3f)] // three lines in 50 high
+    public void Best_fit_draws_a_text_as_large_as_fits_its_rectangle(string content, float fontSize, bool bestFit, float minSize, float drawnSize)
+    {
+        var canvas = _f.Canvas();
+        var label = UiFixture.Box("T", canvas, 0, 0, 200, 50).GameObject.AddComponent<Text>();
+        (label.Content, label.FontSize, label.BestFit, label.MinFontSize) = (content, fontSize, bestFit, minSize);
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        var sizes = _painter.Calls.Select(c => float.Parse(c[(c.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture)).ToList();
+        Assert.All(sizes, s => Assert.InRange(s, drawnSize * 0.97f, drawnSize + 0.001f));
     }
 
     [Fact]
