@@ -87,12 +87,16 @@ public sealed class RectMathTests : IDisposable
     [InlineData(1920, 1080, 1f, 1.8f)]
     [InlineData(1920, 1080, 0.5f, 1.8973666f)]
     [InlineData(480, 600, 0f, 0.5f)]
-    public void Canvas_scaler_blends_width_and_height(int w, int h, float match, float expected)
+    [InlineData(600, 600, 0.5f, 0.625f, true)] // narrower than the reference: the width decides
+    [InlineData(2400, 600, 0.5f, 1f, true)] // wider: the height decides
+    [InlineData(1920, 1200, 0f, 2f, true)]
+    public void Canvas_scaler_blends_width_and_height(int w, int h, float match, float expected, bool expand = false)
     {
         var go = new GameObject("C");
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(960, 600);
         scaler.MatchWidthOrHeight = match;
+        scaler.Expand = expand;
         Assert.Equal(expected, scaler.ComputeScaleFactor(w, h), 4);
     }
 
