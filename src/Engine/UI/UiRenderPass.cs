@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
 /// the 3D meshes (each world-space canvas on its own plane at its transform, facing the main camera unless
-/// <see cref="Canvas.FaceCamera"/> is off or an <see cref="ITurnsWorldCanvas"/> component turns it), and
+/// <see cref="Canvas.FaceCamera"/> is off or an <see cref="ITurnsWorldCanvas"/> component turns it, farthest from
+/// the camera first so a nearer sign is drawn over a farther one), and
 /// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
 /// each in pre-order). Reads state only.
 /// </summary>
@@ -18,6 +19,7 @@ public static class UiRenderPass
 
     private static readonly List<Canvas> _canvases = [];
     private static readonly List<Canvas> _scratch = [];
+    private static readonly List<(Canvas Canvas, float Depth, int Order)> _byDepth = [];
     private static readonly List<Vector2> _triangles = [];
 
     public static void DrawOverlays(IUiPainter painter)
@@ -47,13 +49,22 @@ public static class UiRenderPass
 
         _scratch.Clear();
         World.FindAll(_scratch);
+        _byDepth.Clear();
+        var cam = Camera.Main;
         foreach (var canvas in _scratch)
         {
-            if (!canvas.Enabled || canvas.RenderMode != CanvasRenderMode.WorldSpace || Canvas.RootOf(canvas.GameObject) != canvas)
+            if (canvas.Enabled && canvas.RenderMode == CanvasRenderMode.WorldSpace && Canvas.RootOf(canvas.GameObject) == canvas)
             {
-                continue;
+                // Signs write no depth, so only the order keeps a far one from painting over a near one.
+                var depth = cam != null ? Vector3.Dot(canvas.Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 0f;
+                _byDepth.Add((canvas, depth, _byDepth.Count));
             }
+        }
 
+        // Signs at the same depth keep their scene order (the sort itself is not stable).
+        _byDepth.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        foreach (var (canvas, _, _) in _byDepth)
+        {
             var (origin, right, up) = WorldPlane(canvas);
             painter.BeginWorldPlane(origin, right, up);
             try

@@ -150,6 +150,32 @@ public sealed class UiRenderPassTests : IDisposable
     }
 
     [Fact]
+    public void World_canvases_draw_farthest_from_the_camera_first_whatever_their_scene_order()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        foreach (var (name, z) in new[] { ("Near", 3f), ("Far", 20f), ("Middle", 8f), ("Behind", -5f) })
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0, 0, z);
+            go.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+            go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2, 1);
+            var label = UiFixture.Box("Label", go.GetComponent<Canvas>()!, 0, 0, 2, 1).GameObject.AddComponent<Text>();
+            (label.Content, label.FontSize) = (name, 1);
+        }
+
+        string Order() => string.Join(" ", _painter.Calls.Where(c => c.StartsWith("text", StringComparison.Ordinal)).Select(c => c.Split(' ')[1]));
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("Far Middle Near Behind", Order());
+
+        // Turned round, the camera sees the order the other way.
+        _painter.Calls.Clear();
+        cam.Transform.Position = new Vector3(0, 0, 25);
+        cam.Transform.Rotation = MathX.Euler(0, 180, 0);
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("Behind Near Middle Far", Order());
+    }
+
+    [Fact]
     public void A_component_that_turns_the_sign_stops_the_canvas_from_facing_the_camera()
     {
         var cam = new GameObject("Cam").AddComponent<Camera>();

@@ -30,9 +30,9 @@ public sealed class HudLayoutTests
         {
             // The menus cover the play field on purpose; the HUD and the controls share it.
             var hud = root.GetComponentsInChildren<RectTransform>(true).Where(r => !Under(r.Transform, "MenusCanvas") && !Under(r.Transform, "TopCanvas")).ToList();
-            var panels = hud.Where(r => r.GetComponent<WorldLabelBlocker>() != null).ToList();
-            var buttons = hud.Where(r => (r.GetComponent<IPointerClickHandler>() != null || r.GetComponent<IPointerDownHandler>() != null) && Area(ScreenRect(r)) < 0.25f * width * height).ToList();
             var hints = hud.Where(r => r.GetComponent<KeyHintUI>() != null).ToList();
+            var panels = hud.Where(r => r.GetComponent<WorldLabelBlocker>() != null).Except(hints).ToList();
+            var buttons = hud.Where(r => (r.GetComponent<IPointerClickHandler>() != null || r.GetComponent<IPointerDownHandler>() != null) && Area(ScreenRect(r)) < 0.25f * width * height).ToList();
             foreach (var r in panels.Concat(buttons).Concat(hints).Distinct())
             {
                 if (!Inside(ScreenRect(r), screen))
