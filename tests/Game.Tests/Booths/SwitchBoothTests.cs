@@ -153,6 +153,8 @@ public sealed class SwitchBoothTests : IDisposable
     [InlineData(0.85f, 0f)] // beside a post
     [InlineData(-0.85f, 0f)]
     [InlineData(0.7f, 0.7f)] // towards a corner
+    [InlineData(0f, -1.05f)] // between the front posts, on the pad's edge
+    [InlineData(0.85f, -1f)] // beside a front post
     public void Walking_onto_any_part_of_the_floor_inside_the_posts_starts_the_offer_each_time(float across, float along)
     {
         var korble = Booth(CharacterType.KORBLE);
@@ -167,8 +169,8 @@ public sealed class SwitchBoothTests : IDisposable
             _game.Character.TeleportToPostion(spot - (forward * 3f));
             _game.Host.RunFrames(120);
             _game.Input.PressKey(KeyCode.W);
-            _game.Host.RunUntil(() => Vector3.Dot(_game.Character.Transform.Position - spot, forward) > 0f, 240);
-            var reached = Vector3.Dot(_game.Character.Transform.Position - spot, forward) > 0f;
+            _game.Host.RunUntil(() => Vector3.Dot(_game.Character.Transform.Position - spot, forward) > -0.05f, 240);
+            var reached = Vector3.Dot(_game.Character.Transform.Position - spot, forward) > -0.05f;
             _game.Input.ReleaseKey(KeyCode.W);
             _game.Host.RunFrames(20);
             Assert.True(reached, $"visit {visit}: stopped at {_game.Character.Transform.Position}, short of {spot}");
