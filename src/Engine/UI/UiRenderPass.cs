@@ -196,6 +196,20 @@ public static class UiRenderPass
             case SpriteKind.Solid:
                 painter.FillRect(part.Min, part.Size, Multiply(sprite.Color, tint));
                 break;
+            case SpriteKind.Shapes:
+                var cut = part != full;
+                if (cut)
+                {
+                    painter.PushClip(part.Min, part.Size);
+                }
+
+                DrawShapes(painter, sprite, full, tint);
+                if (cut)
+                {
+                    painter.PopClip();
+                }
+
+                break;
             default:
                 var clipped = part != full;
                 if (clipped)
@@ -210,6 +224,51 @@ public static class UiRenderPass
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>A drawn icon's primitives, back to front, over the largest centred square of the rectangle.</summary>
+    private static void DrawShapes(IUiPainter painter, Sprite sprite, Rect full, Color tint)
+    {
+        var side = MathF.Min(full.Width, full.Height);
+        var origin = full.Center - new Vector2(side / 2f);
+        foreach (var shape in sprite.Shapes)
+        {
+            var color = Multiply(shape.Color, tint);
+            var box = new Rect(origin.X + (shape.Min.X * side), origin.Y + (shape.Min.Y * side), shape.Size.X * side, shape.Size.Y * side);
+            switch (shape.Kind)
+            {
+                case SpriteShapeKind.Rect:
+                    painter.FillRect(box.Min, box.Size, color);
+                    break;
+                case SpriteShapeKind.RoundedRect:
+                    RoundedRect(painter, box, shape.Radius * MathF.Min(box.Width, box.Height), color);
+                    break;
+                case SpriteShapeKind.Ellipse:
+                    _triangles.Clear();
+                    for (var i = 0; i < FanSteps; i++)
+                    {
+                        var a0 = 2f * MathF.PI * i / FanSteps;
+                        var a1 = 2f * MathF.PI * (i + 1) / FanSteps;
+                        _triangles.Add(box.Center);
+                        _triangles.Add(box.Center + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * box.Size / 2f));
+                        _triangles.Add(box.Center + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * box.Size / 2f));
+                    }
+
+                    painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+                    break;
+                default:
+                    _triangles.Clear();
+                    for (var i = 1; i + 1 < shape.Points.Count; i++)
+                    {
+                        _triangles.Add(origin + (shape.Points[0] * side));
+                        _triangles.Add(origin + (shape.Points[i] * side));
+                        _triangles.Add(origin + (shape.Points[i + 1] * side));
+                    }
+
+                    painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+                    break;
+            }
         }
     }
 

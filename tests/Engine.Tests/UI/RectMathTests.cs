@@ -141,4 +141,17 @@ public sealed class RectMathTests : IDisposable
         var ex = Assert.Throws<DataLoadException>(() => Sprite.Parse("""{ "size": [64] }""", "icons/bad.sprite.json"));
         Assert.Contains("icons/bad.sprite.json: $.size", ex.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64] }""", "$.parts")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Star", "color": "#FFFFFF" }] }""", "$.parts[0].shape")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Rect", "rect": [0, 0, 1, 1] }] }""", "$.parts[0].color")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Ellipse", "rect": [0, 0, 1], "color": "#FFFFFF" }] }""", "$.parts[0].rect")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Polygon", "points": [[0, 0], [1, 0]], "color": "#FFFFFF" }] }""", "$.parts[0].points")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "RoundedRect", "rect": [0, 0, 1, 1], "radius": 0.9, "color": "#FFFFFF" }] }""", "$.parts[0].radius")]
+    public void A_drawn_icon_with_a_bad_part_names_the_part_and_field(string json, string field)
+    {
+        var ex = Assert.Throws<DataLoadException>(() => Sprite.Parse(json, "icons/bad.sprite.json"));
+        Assert.Contains("icons/bad.sprite.json: " + field, ex.Message, StringComparison.Ordinal);
+    }
 }

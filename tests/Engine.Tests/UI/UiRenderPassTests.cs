@@ -54,6 +54,30 @@ public sealed class UiRenderPassTests : IDisposable
     }
 
     [Fact]
+    public void A_drawn_icon_draws_its_parts_in_order_in_the_centred_square_of_its_image_tinted()
+    {
+        var icon = Sprite.Parse(
+            """
+            { "shape": "Shapes", "size": [64, 64], "parts": [
+              { "shape": "Rect", "rect": [0, 0, 1, 1], "color": "#FF0000" },
+              { "shape": "Ellipse", "rect": [0.25, 0.25, 0.5, 0.5], "color": "#00FF00" },
+              { "shape": "Polygon", "points": [[0, 0], [1, 0], [1, 1], [0, 1]], "color": "#00FF00" } ] }
+            """,
+            "icons/coin.sprite.json");
+        var canvas = _f.Canvas();
+        var image = UiFixture.Box("Icon", canvas, 100, 50, 200, 100).GameObject.AddComponent<Image>();
+        image.Sprite = icon;
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        // A 100 x 100 square centred in the 200 x 100 image: the rect, a 48-step circle, a square as two triangles.
+        Assert.Equal(["rect (150, 50) (100, 100) Red", "triangles 144", "triangles 6"], _painter.Calls);
+        var circle = _painter.Triangles[0];
+        Assert.All(circle, v => Assert.InRange(Vector2.Distance(v, new Vector2(200, 100)), 0f, 25.001f));
+        Assert.Equal(new Vector2(250, 150), _painter.Triangles[1].Aggregate(Vector2.Max));
+    }
+
+    [Fact]
     public void Filled_images_draw_the_filled_part_only()
     {
         var canvas = _f.Canvas(referenceWidth: 400); // scale 2
