@@ -8,7 +8,10 @@ using Game.Widgets;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The HUD and the on-screen controls from square to ultra-wide windows: no panel covers a button, nothing is cut.</summary>
+/// <summary>
+/// The HUD and the on-screen controls from square to ultra-wide windows: no panel covers a button, nothing is cut and
+/// no key hint lies under the banner ad.
+/// </summary>
 public sealed class HudLayoutTests
 {
     private static readonly string[] Templates = ["templates/scene/screens.template.json", "templates/scene/control.template.json"];
@@ -25,6 +28,9 @@ public sealed class HudLayoutTests
         using var f = new ScreensFixture();
         (f.Platform.Backend.Width, f.Platform.Backend.Height) = (width, height);
         var screen = new Rect(0, 0, width, height);
+
+        // The banner ad the game shows at the bottom centre: half the width, 8 % of the height.
+        var banner = new Rect(width * 0.25f, 0, width * 0.5f, height * 0.08f);
         var faults = new List<string>();
         foreach (var root in Templates.Select(f.Template))
         {
@@ -38,6 +44,11 @@ public sealed class HudLayoutTests
                 if (!Inside(ScreenRect(r), screen))
                 {
                     faults.Add($"{PathOf(r.Transform)} {Show(ScreenRect(r))} is cut by the window");
+                }
+
+                if (hints.Contains(r) && Overlap(ScreenRect(r), banner))
+                {
+                    faults.Add($"{PathOf(r.Transform)} {Show(ScreenRect(r))} is under the banner ad {Show(banner)}");
                 }
             }
 
