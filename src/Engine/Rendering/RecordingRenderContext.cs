@@ -4,7 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A render context that draws nothing and records every call, for headless tests of render layers (draw order,
-/// positions, clipping requests). Text is measured as a fixed-advance font: <see cref="CharWidth"/> × size per character.
+/// positions, clipping requests). Text is measured as a fixed-advance font, <see cref="CharWidth"/> × size per
+/// character, unless real <see cref="FontMetrics"/> are given.
 /// </summary>
 public sealed class RecordingRenderContext : RenderContext
 {
@@ -12,8 +13,9 @@ public sealed class RecordingRenderContext : RenderContext
     private int _clipDepth;
     private bool _inPlane;
 
-    public RecordingRenderContext(int width = 1280, int height = 720, float dpiScale = 1f)
+    public RecordingRenderContext(int width = 1280, int height = 720, float dpiScale = 1f, FontMetrics? metrics = null)
     {
+        Metrics = metrics;
         WidthValue = width;
         HeightValue = height;
         DpiValue = dpiScale;
@@ -23,6 +25,9 @@ public sealed class RecordingRenderContext : RenderContext
     public const float CharWidth = 0.5f;
 
     public IReadOnlyList<RecordedDraw> Draws => _draws;
+
+    /// <summary>The font's own advances to measure with (every font path alike); null for the fixed advance.</summary>
+    public FontMetrics? Metrics { get; }
 
     public int WidthValue { get; set; }
 
@@ -88,6 +93,11 @@ public sealed class RecordingRenderContext : RenderContext
         if (string.IsNullOrEmpty(text))
         {
             return Vector2.Zero;
+        }
+
+        if (Metrics != null)
+        {
+            return Metrics.Measure(text, fontSize);
         }
 
         var lines = text.Split('\n');

@@ -10,4 +10,7 @@ public enum SpriteKind
 
     /// <summary>A PNG file.</summary>
     File,
+
+    /// <summary>An icon drawn from filled primitives (<see cref="Sprite.Shapes"/>), in order, over its rectangle.</summary>
+    Shapes,
 }

@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// Walks the canvases in draw order and hands their graphics to a painter: <see cref="DrawWorldCanvases"/> after
 /// the 3D meshes (each world-space canvas on its own plane at its transform, facing the main camera unless
-/// <see cref="Canvas.FaceCamera"/> is off or an <see cref="ITurnsWorldCanvas"/> component turns it), and
+/// <see cref="Canvas.FaceCamera"/> is off or an <see cref="ITurnsWorldCanvas"/> component turns it, farthest from
+/// the camera first so a nearer sign is drawn over a farther one), and
 /// <see cref="DrawOverlays"/> after particles (overlay canvases by ascending sort order, ties in creation order,
 /// each in pre-order). Reads state only.
 /// </summary>
@@ -18,6 +19,7 @@ public static class UiRenderPass
 
     private static readonly List<Canvas> _canvases = [];
     private static readonly List<Canvas> _scratch = [];
+    private static readonly List<(Canvas Canvas, float Depth, int Order)> _byDepth = [];
     private static readonly List<Vector2> _triangles = [];
 
     public static void DrawOverlays(IUiPainter painter)
@@ -47,13 +49,22 @@ public static class UiRenderPass
 
         _scratch.Clear();
         World.FindAll(_scratch);
+        _byDepth.Clear();
+        var cam = Camera.Main;
         foreach (var canvas in _scratch)
         {
-            if (!canvas.Enabled || canvas.RenderMode != CanvasRenderMode.WorldSpace || Canvas.RootOf(canvas.GameObject) != canvas)
+            if (canvas.Enabled && canvas.RenderMode == CanvasRenderMode.WorldSpace && Canvas.RootOf(canvas.GameObject) == canvas)
             {
-                continue;
+                // Signs write no depth, so only the order keeps a far one from painting over a near one.
+                var depth = cam != null ? Vector3.Dot(canvas.Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 0f;
+                _byDepth.Add((canvas, depth, _byDepth.Count));
             }
+        }
 
+        // Signs at the same depth keep their scene order (the sort itself is not stable).
+        _byDepth.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        foreach (var (canvas, _, _) in _byDepth)
+        {
             var (origin, right, up) = WorldPlane(canvas);
             painter.BeginWorldPlane(origin, right, up);
             try
@@ -185,6 +196,20 @@ public static class UiRenderPass
             case SpriteKind.Solid:
                 painter.FillRect(part.Min, part.Size, Multiply(sprite.Color, tint));
                 break;
+            case SpriteKind.Shapes:
+                var cut = part != full;
+                if (cut)
+                {
+                    painter.PushClip(part.Min, part.Size);
+                }
+
+                DrawShapes(painter, sprite, full, tint);
+                if (cut)
+                {
+                    painter.PopClip();
+                }
+
+                break;
             default:
                 var clipped = part != full;
                 if (clipped)
@@ -199,6 +224,51 @@ public static class UiRenderPass
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>A drawn icon's primitives, back to front, over the largest centred square of the rectangle.</summary>
+    private static void DrawShapes(IUiPainter painter, Sprite sprite, Rect full, Color tint)
+    {
+        var side = MathF.Min(full.Width, full.Height);
+        var origin = full.Center - new Vector2(side / 2f);
+        foreach (var shape in sprite.Shapes)
+        {
+            var color = Multiply(shape.Color, tint);
+            var box = new Rect(origin.X + (shape.Min.X * side), origin.Y + (shape.Min.Y * side), shape.Size.X * side, shape.Size.Y * side);
+            switch (shape.Kind)
+            {
+                case SpriteShapeKind.Rect:
+                    painter.FillRect(box.Min, box.Size, color);
+                    break;
+                case SpriteShapeKind.RoundedRect:
+                    RoundedRect(painter, box, shape.Radius * MathF.Min(box.Width, box.Height), color);
+                    break;
+                case SpriteShapeKind.Ellipse:
+                    _triangles.Clear();
+                    for (var i = 0; i < FanSteps; i++)
+                    {
+                        var a0 = 2f * MathF.PI * i / FanSteps;
+                        var a1 = 2f * MathF.PI * (i + 1) / FanSteps;
+                        _triangles.Add(box.Center);
+                        _triangles.Add(box.Center + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * box.Size / 2f));
+                        _triangles.Add(box.Center + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * box.Size / 2f));
+                    }
+
+                    painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+                    break;
+                default:
+                    _triangles.Clear();
+                    for (var i = 1; i + 1 < shape.Points.Count; i++)
+                    {
+                        _triangles.Add(origin + (shape.Points[0] * side));
+                        _triangles.Add(origin + (shape.Points[i] * side));
+                        _triangles.Add(origin + (shape.Points[i + 1] * side));
+                    }
+
+                    painter.FillTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles), color);
+                    break;
+            }
         }
     }
 
@@ -318,7 +388,7 @@ public static class UiRenderPass
     /// <summary>Each line placed by the alignment: horizontally on its own width, vertically as a block.</summary>
     private static void DrawText(IUiPainter painter, Text text, Rect rect, float scale)
     {
-        var size = text.FontSize * scale;
+        var size = text.FittedSize(painter, rect.Size, scale);
         var font = text.Font?.Path;
 
         // Most labels are one line: drawn from their own string, with no split (and no garbage) per frame.

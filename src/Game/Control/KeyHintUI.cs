@@ -25,6 +25,10 @@ public sealed class KeyHintUI : Component
     [Inject]
     private readonly ILangManager _langManager = null!;
 
+    internal string KeyTapTarget => _keyTapTarget;
+
+    internal string Caption => _caption;
+
     protected override void Start()
     {
         var text = GameObject.GetComponent<Text>()!;

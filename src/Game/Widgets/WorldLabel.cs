@@ -46,6 +46,12 @@ public sealed class WorldLabel : Component
     private Vector3 _designPosition;
     private float _sizeFactor = 1f;
 
+    /// <summary>
+    /// A world point it stands at instead of its designer place while set: an offer brought down to where the player
+    /// looks, for example.
+    /// </summary>
+    public Vector3? StandOverride { get; set; }
+
     /// <summary>Whether the layout showed it in the last frame it ran.</summary>
     public bool IsShown => _canvas.Enabled;
 
@@ -82,8 +88,8 @@ public sealed class WorldLabel : Component
         }
     }
 
-    /// <summary>Where the designer put it in the world this frame, before any lift.</summary>
-    internal Vector3 StandPoint => Transform.Parent is { } parent ? parent.TransformPoint(_designPosition) : _designPosition;
+    /// <summary>Where it stands in the world this frame, before any lift: its override, or where the designer put it.</summary>
+    internal Vector3 StandPoint => StandOverride ?? (Transform.Parent is { } parent ? parent.TransformPoint(_designPosition) : _designPosition);
 
     internal void Show(bool shown)
     {

@@ -87,12 +87,16 @@ public sealed class RectMathTests : IDisposable
     [InlineData(1920, 1080, 1f, 1.8f)]
     [InlineData(1920, 1080, 0.5f, 1.8973666f)]
     [InlineData(480, 600, 0f, 0.5f)]
-    public void Canvas_scaler_blends_width_and_height(int w, int h, float match, float expected)
+    [InlineData(600, 600, 0.5f, 0.625f, true)] // narrower than the reference: the width decides
+    [InlineData(2400, 600, 0.5f, 1f, true)] // wider: the height decides
+    [InlineData(1920, 1200, 0f, 2f, true)]
+    public void Canvas_scaler_blends_width_and_height(int w, int h, float match, float expected, bool expand = false)
     {
         var go = new GameObject("C");
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(960, 600);
         scaler.MatchWidthOrHeight = match;
+        scaler.Expand = expand;
         Assert.Equal(expected, scaler.ComputeScaleFactor(w, h), 4);
     }
 
@@ -136,5 +140,18 @@ public sealed class RectMathTests : IDisposable
 
         var ex = Assert.Throws<DataLoadException>(() => Sprite.Parse("""{ "size": [64] }""", "icons/bad.sprite.json"));
         Assert.Contains("icons/bad.sprite.json: $.size", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64] }""", "$.parts")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Star", "color": "#FFFFFF" }] }""", "$.parts[0].shape")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Rect", "rect": [0, 0, 1, 1] }] }""", "$.parts[0].color")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Ellipse", "rect": [0, 0, 1], "color": "#FFFFFF" }] }""", "$.parts[0].rect")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "Polygon", "points": [[0, 0], [1, 0]], "color": "#FFFFFF" }] }""", "$.parts[0].points")]
+    [InlineData("""{ "shape": "Shapes", "size": [64, 64], "parts": [{ "shape": "RoundedRect", "rect": [0, 0, 1, 1], "radius": 0.9, "color": "#FFFFFF" }] }""", "$.parts[0].radius")]
+    public void A_drawn_icon_with_a_bad_part_names_the_part_and_field(string json, string field)
+    {
+        var ex = Assert.Throws<DataLoadException>(() => Sprite.Parse(json, "icons/bad.sprite.json"));
+        Assert.Contains("icons/bad.sprite.json: " + field, ex.Message, StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -32,6 +33,48 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.Equal(
             ["rect (0, 0) (100, 100) Red", "rect (0, 0) (10, 10) Green", "text Привет (80, 65) 20", "text hi (100, 45) 20"],
             _painter.Calls);
+    }
+
+    [Theory]
+    [InlineData("hello", 20f, true, 10f, 20f)] // fits as designed
+    [InlineData("forty characters of text, far too long!!", 20f, true, 10f, 10f)] // 400 wide in 200: half size
+    [InlineData("forty characters of text, far too long!!", 20f, false, 10f, 20f)] // without best fit it overflows
+    [InlineData("a hundred characters ................................................................................", 20f, true, 6f, 6f)]
+    [InlineData("one\ntwo\nsix", 20f, true, 10f, 50f / 3f)] // three lines in 50 high
+    public void Best_fit_draws_a_text_as_large_as_fits_its_rectangle(string content, float fontSize, bool bestFit, float minSize, float drawnSize)
+    {
+        var canvas = _f.Canvas();
+        var label = UiFixture.Box("T", canvas, 0, 0, 200, 50).GameObject.AddComponent<Text>();
+        (label.Content, label.FontSize, label.BestFit, label.MinFontSize) = (content, fontSize, bestFit, minSize);
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        var sizes = _painter.Calls.Select(c => float.Parse(c[(c.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture)).ToList();
+        Assert.All(sizes, s => Assert.InRange(s, drawnSize * 0.97f, drawnSize + 0.001f));
+    }
+
+    [Fact]
+    public void A_drawn_icon_draws_its_parts_in_order_in_the_centred_square_of_its_image_tinted()
+    {
+        var icon = Sprite.Parse(
+            """
+            { "shape": "Shapes", "size": [64, 64], "parts": [
+              { "shape": "Rect", "rect": [0, 0, 1, 1], "color": "#FF0000" },
+              { "shape": "Ellipse", "rect": [0.25, 0.25, 0.5, 0.5], "color": "#00FF00" },
+              { "shape": "Polygon", "points": [[0, 0], [1, 0], [1, 1], [0, 1]], "color": "#00FF00" } ] }
+            """,
+            "icons/coin.sprite.json");
+        var canvas = _f.Canvas();
+        var image = UiFixture.Box("Icon", canvas, 100, 50, 200, 100).GameObject.AddComponent<Image>();
+        image.Sprite = icon;
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        // A 100 x 100 square centred in the 200 x 100 image: the rect, a 48-step circle, a square as two triangles.
+        Assert.Equal(["rect (150, 50) (100, 100) Red", "triangles 144", "triangles 6"], _painter.Calls);
+        var circle = _painter.Triangles[0];
+        Assert.All(circle, v => Assert.InRange(Vector2.Distance(v, new Vector2(200, 100)), 0f, 25.001f));
+        Assert.Equal(new Vector2(250, 150), _painter.Triangles[1].Aggregate(Vector2.Max));
     }
 
     [Fact]
@@ -128,6 +171,32 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.False(UiGeometry.Contains(label.RectTransform, new Vector2(790, 300), cam));
         cam.Transform.Rotation = MathX.Euler(0, 180, 0);
         Assert.False(UiGeometry.ScreenToLocal(rt, new Vector2(400, 300), cam, out _));
+    }
+
+    [Fact]
+    public void World_canvases_draw_farthest_from_the_camera_first_whatever_their_scene_order()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        foreach (var (name, z) in new[] { ("Near", 3f), ("Far", 20f), ("Middle", 8f), ("Behind", -5f) })
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0, 0, z);
+            go.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+            go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2, 1);
+            var label = UiFixture.Box("Label", go.GetComponent<Canvas>()!, 0, 0, 2, 1).GameObject.AddComponent<Text>();
+            (label.Content, label.FontSize) = (name, 1);
+        }
+
+        string Order() => string.Join(" ", _painter.Calls.Where(c => c.StartsWith("text", StringComparison.Ordinal)).Select(c => c.Split(' ')[1]));
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("Far Middle Near Behind", Order());
+
+        // Turned round, the camera sees the order the other way.
+        _painter.Calls.Clear();
+        cam.Transform.Position = new Vector3(0, 0, 25);
+        cam.Transform.Rotation = MathX.Euler(0, 180, 0);
+        UiRenderPass.DrawWorldCanvases(_painter);
+        Assert.Equal("Behind Near Middle Far", Order());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Storage;
 using Game.Booths;
 using Game.Characters;
@@ -11,6 +12,7 @@ using Game.Shared;
 using Game.Testing.Hosts;
 using Game.Testing.Saves;
 using Game.Testing.StandIns;
+using Game.Widgets;
 
 namespace Game.Tests.Booths;
 
@@ -145,6 +147,80 @@ public sealed class SwitchBoothTests : IDisposable
         Assert.Equal(CharacterType.KORBLE, _game.Character.Player.CharacterType);
         Assert.Equal(0, widget.ShownCount);
         Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)] // straight through the middle
+    [InlineData(0.85f, 0f)] // beside a post
+    [InlineData(-0.85f, 0f)]
+    [InlineData(0.7f, 0.7f)] // towards a corner
+    [InlineData(0f, -1.05f)] // between the front posts, on the pad's edge
+    [InlineData(0.85f, -1f)] // beside a front post
+    public void Walking_onto_any_part_of_the_floor_inside_the_posts_starts_the_offer_each_time(float across, float along)
+    {
+        var korble = Booth(CharacterType.KORBLE);
+        korble.AdsShow!.PreloadTimeSeconds = 30;
+        var preloader = korble.AdsShow.GameObject.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true).Single(i => i.GameObject.Name == "Preloader");
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            // Walk in along the camera's forward, stop on the spot, stand a moment, then walk back out.
+            var forward = ControlGame.Flat(_game.Rig.GetForwardDirection());
+            var right = Vector3.Cross(Vector3.UnitY, forward);
+            var spot = korble.Transform.Position + (right * across) + (forward * along);
+            _game.Character.TeleportToPostion(spot - (forward * 3f));
+            _game.Host.RunFrames(120);
+            _game.Input.PressKey(KeyCode.W);
+            _game.Host.RunUntil(() => Vector3.Dot(_game.Character.Transform.Position - spot, forward) > -0.05f, 240);
+            var reached = Vector3.Dot(_game.Character.Transform.Position - spot, forward) > -0.05f;
+            _game.Input.ReleaseKey(KeyCode.W);
+            _game.Host.RunFrames(20);
+            Assert.True(reached, $"visit {visit}: stopped at {_game.Character.Transform.Position}, short of {spot}");
+            Assert.True(korble.TriggeredPlayer != null && preloader.GameObject.ActiveInHierarchy, $"visit {visit}: nothing started at {across}, {along}: at {_game.Character.Transform.Position} for {spot}, held {korble.TriggeredPlayer != null}");
+
+            _game.Input.PressKey(KeyCode.S);
+            _game.Host.RunFrames(60);
+            _game.Input.ReleaseKey(KeyCode.S);
+            _game.Host.RunFrames(2);
+            Assert.Null(korble.TriggeredPlayer);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Standing_in_a_booth_shows_its_offer_whole_in_view_and_clear_of_the_hud(int width, int height)
+    {
+        (_game.Game.Backend.Width, _game.Game.Backend.Height) = (width, height);
+        var korble = Booth(CharacterType.KORBLE);
+        korble.AdsShow!.PreloadTimeSeconds = 30;
+        var sign = korble.AdsShow.GetComponent<WorldLabel>()!;
+        var forward = ControlGame.Flat(_game.Rig.GetForwardDirection());
+        _game.Character.TeleportToPostion(korble.Transform.Position - (forward * 3f));
+        _game.Host.RunFrames(120);
+        _game.Input.PressKey(KeyCode.W);
+        _game.Host.RunUntil(() => Vector3.Dot(_game.Character.Transform.Position - korble.Transform.Position, forward) > 0f, 240);
+        _game.Input.ReleaseKey(KeyCode.W);
+        _game.Host.RunFrames(60);
+        Assert.NotNull(korble.TriggeredPlayer);
+
+        var cam = Camera.Main!;
+        var rect = sign.GetComponent<Engine.UI.RectTransform>()!;
+        var anchor = cam.WorldToScreenPoint(sign.Transform.Position, width, height);
+        var pixelsPerMetre = height / (2f * anchor.Z * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
+        var size = rect.SizeDelta * new Vector2(sign.Transform.LossyScale.X, sign.Transform.LossyScale.Y) * pixelsPerMetre;
+        var min = new Vector2(anchor.X, anchor.Y) - (size * rect.Pivot);
+        var onScreen = new Engine.UI.Rect(min.X, min.Y, size.X, size.Y);
+        Assert.True(sign.IsShown, $"the offer at {onScreen} is hidden");
+        Assert.True(onScreen.X >= 0 && onScreen.Y >= 0 && onScreen.XMax <= width && onScreen.YMax <= height, $"the offer {onScreen} is not whole in the {width}x{height} view");
+        foreach (var panel in World.FindAll<WorldLabelBlocker>().Where(b => b.Enabled))
+        {
+            var hud = panel.ScreenRect();
+            Assert.False(onScreen.X < hud.XMax && hud.X < onScreen.XMax && onScreen.Y < hud.YMax && hud.Y < onScreen.YMax, $"the offer is under {panel.GameObject.Path}");
+        }
+
+        // Readable: the ad's label is drawn at least 12 pixels high.
+        var label = korble.AdsShow.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).Single(t => t.GameObject.Name == "AdLabel");
+        Assert.True(label.FontSize * sign.Transform.LossyScale.Y * pixelsPerMetre >= 12f);
     }
 
     /// <summary>Walks out of the booth (a teleport would leave the physics world silently, with no exit).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
@@ -194,6 +195,24 @@ public sealed class PlayingWithKeysTests : IDisposable
         Assert.IsType<NormalCharacterState>(_game.Character.GetState());
         Assert.Equal(WeaponType.NONE, panel.SelectedWeapon);
         Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("es")]
+    public void The_tutorial_key_table_names_each_key_beside_what_it_does_and_no_weapon_key_without_a_weapon(string lang)
+    {
+        var table = JsonSerializer.Deserialize<Dictionary<string, string>>(
+            File.ReadAllText(Path.Combine(GameHost.ContentRoot, "localization", lang, "Main.json")))!;
+        var keys = table["TUTORIAL_CONTROLS_KEYS"].Split('\n');
+        var actions = table["TUTORIAL_CONTROLS_ACTIONS"].Split('\n');
+        Assert.Equal(keys.Length, actions.Length);
+
+        // A digit key picks the weapon slot of its number; the panel has a slot for each weapon the game gives.
+        var slots = World.FindFirst<WeaponsPanelUI>()!.GetData().Count;
+        var digits = keys.SelectMany(k => k.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Where(k => k.All(char.IsAsciiDigit)).Select(int.Parse);
+        Assert.All(digits, d => Assert.InRange(d, 1, slots));
     }
 
     private static Vector2 Rounded(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));

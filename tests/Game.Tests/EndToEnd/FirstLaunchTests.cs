@@ -21,7 +21,8 @@ public sealed class FirstLaunchTests
             // A moment in, the welcome comes up over a paused world, with the keys listed.
             first.WaitToSee("Let's go!", seconds: 3);
             Assert.True(first.Sees("W A S D"));
-            Assert.True(first.Sees("buy, steal, drop or sell a glimmoid"));
+            Assert.True(first.Sees("buy, steal, drop, sell, press"));
+            Assert.True(first.Sees("take out or put away the club"));
             var pausedAt = Time.GameTime;
             first.Play(1);
             Assert.Equal(pausedAt, Time.GameTime);

@@ -45,6 +45,21 @@ public sealed class RebirthScreenTests : IDisposable
     private float Bar => _s.Find<ProgressBarUI>(Window + "MoneyBar").CurrentProgress;
 
     [Fact]
+    public void Every_requirement_and_reward_and_every_glimmoid_has_a_picture_of_its_own_drawn_from_shapes()
+    {
+        var info = _s.Container.Resolve<IRebirthItemInfo>();
+        var mobs = _s.Container.Resolve<IMobsInfo>();
+        var pictures = Enum.GetValues<RebirthItemType>().Select(t => (Name: t.ToString(), Sprite: info.GetRebirthItemInfo(t)?.Image))
+            .Concat(Enum.GetValues<MobType>().Select(m => (Name: m.ToString(), Sprite: mobs.GetMobInfo(m)?.Picture)))
+            .ToList();
+
+        // A picture says what it is: a few shapes on a tile, no two items alike (a glimmoid's colours tell it apart).
+        Assert.All(pictures, p => Assert.True(p.Sprite is { Kind: SpriteKind.Shapes, Shapes.Count: >= 4 }, $"{p.Name} is a plain square"));
+        var looks = pictures.Select(p => string.Join(";", p.Sprite!.Shapes.Select(x => $"{x.Kind}{x.Min}{x.Size}{x.Color.ToHex()}"))).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+    }
+
+    [Fact]
     public void The_screen_shows_the_current_row_without_its_cash_condition_and_the_bar_stops_at_full()
     {
         Screen.Open();

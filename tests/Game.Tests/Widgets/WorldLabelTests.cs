@@ -109,6 +109,22 @@ public sealed class WorldLabelTests
         }
     }
 
+    [Fact]
+    public void Every_world_sign_is_laid_out_with_the_others_and_every_hud_panel_and_hint_keeps_signs_off_it()
+    {
+        using var game = FullBase(1280, 720, out _);
+        var objects = game.AllObjects();
+
+        // A sign outside the layout is drawn wherever it stands: over a nearer sign, under the money panel.
+        var signs = objects.Select(o => o.GetComponent<Canvas>()).OfType<Canvas>().Where(c => c.RenderMode == CanvasRenderMode.WorldSpace && (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null));
+        Assert.All(signs, c => Assert.True(c.GetComponent<WorldLabel>() != null, $"{c.GameObject.Path} is no world label"));
+
+        var hud = new[] { "MoneyPill", "MenuButtons", "PlayersPanel", "EarnersPanel", "WeaponPanel", "InteractButton", "AttackButton", "BuyHint", "CollectHint" };
+        var onScreen = objects.Where(o => hud.Contains(o.Name) || o.GetComponent<KeyHintUI>() != null).ToList();
+        Assert.True(onScreen.Count >= hud.Length + 3);
+        Assert.All(onScreen, o => Assert.True(o.GetComponent<WorldLabelBlocker>() != null, $"{o.Path} lets signs under it"));
+    }
+
     /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>
     private static GameHost FullBase(int width, int height, out CharacterResidence home)
     {
