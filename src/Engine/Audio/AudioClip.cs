@@ -43,8 +43,14 @@ public sealed class AudioClip
         return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), length, channels, frequency, null, path);
     }
 
-    /// <summary>A generated mono tone with an attack/release envelope (seconds each).</summary>
-    public static AudioClip Tone(ToneWave wave, float frequencyHz, float seconds, float volume = 0.5f, float envelope = 0.01f, string? name = null)
+    /// <summary>
+    /// A generated mono tone with an attack/release envelope (seconds each). <paramref name="lowpassHz"/> above 0
+    /// runs the wave through a two-pole low-pass filter and brings its peak back to the volume, so a filtered noise
+    /// is as loud at its peak as the raw one; <paramref name="period"/> longer than the tone pads the clip with
+    /// silence to that length.
+    /// </summary>
+    public static AudioClip Tone(
+        ToneWave wave, float frequencyHz, float seconds, float volume = 0.5f, float envelope = 0.01f, string? name = null, float lowpassHz = 0f, float period = 0f)
     {
         if (seconds <= 0 || float.IsNaN(seconds))
         {
@@ -53,14 +59,13 @@ public sealed class AudioClip
 
         const int rate = 22050;
         var count = Math.Max(1, (int)(seconds * rate));
-        var samples = new short[count];
+        var wavePart = new float[count];
         var noise = new RandomStream(unchecked((int)(frequencyHz * 1000)));
-        var amp = Math.Clamp(volume, 0f, 1f) * short.MaxValue;
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)rate;
             var phase = (t * frequencyHz) % 1f;
-            var v = wave switch
+            wavePart[i] = wave switch
             {
                 ToneWave.Square => phase < 0.5f ? 1f : -1f,
                 ToneWave.Triangle => (4f * MathF.Abs(phase - 0.5f)) - 1f,
@@ -68,16 +73,58 @@ public sealed class AudioClip
                 ToneWave.Noise => (noise.NextFloat() * 2f) - 1f,
                 _ => MathF.Sin(2f * MathF.PI * phase),
             };
+        }
+
+        if (lowpassHz > 0)
+        {
+            LowPass(wavePart, lowpassHz, rate);
+        }
+
+        var amp = Math.Clamp(volume, 0f, 1f) * short.MaxValue;
+        var total = Math.Max(count, (int)(period * rate));
+        var samples = new short[total];
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)rate;
             var env = 1f;
             if (envelope > 0)
             {
                 env = Math.Min(1f, Math.Min(t / envelope, (seconds - t) / envelope));
             }
 
-            samples[i] = (short)(v * amp * Math.Max(0f, env));
+            samples[i] = (short)(wavePart[i] * amp * Math.Max(0f, env));
         }
 
-        return new AudioClip(name ?? $"{wave} {frequencyHz} Hz", count / (double)rate, 1, rate, samples, null);
+        return new AudioClip(name ?? $"{wave} {frequencyHz} Hz", total / (double)rate, 1, rate, samples, null);
+    }
+
+    /// <summary>Two one-pole low-pass stages in place, then the peak scaled back to what it was.</summary>
+    private static void LowPass(float[] wave, float cutoffHz, int rate)
+    {
+        var peakBefore = 0f;
+        foreach (var v in wave)
+        {
+            peakBefore = MathF.Max(peakBefore, MathF.Abs(v));
+        }
+
+        var a = 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoffHz, rate / 2f) / rate);
+        float first = 0f, second = 0f, peakAfter = 0f;
+        for (var i = 0; i < wave.Length; i++)
+        {
+            first += a * (wave[i] - first);
+            second += a * (first - second);
+            wave[i] = second;
+            peakAfter = MathF.Max(peakAfter, MathF.Abs(second));
+        }
+
+        if (peakAfter > 1e-6f)
+        {
+            var gain = peakBefore / peakAfter;
+            for (var i = 0; i < wave.Length; i++)
+            {
+                wave[i] *= gain;
+            }
+        }
     }
 
     public override string ToString() => Name;

@@ -14,6 +14,9 @@ public sealed class AudioModule : EngineModule
 
     public IAudioDevice Device { get; private set; }
 
+    /// <summary>Where the sounds are heard from: the main camera, or nowhere (nothing fades) without one.</summary>
+    public System.Numerics.Vector3? ListenerPosition => Rendering.Camera.Main is { } camera ? camera.Transform.Position : null;
+
     public override int Order => -100;
 
     /// <summary>The host's audio module, added with a silent device when the composition root installed none.</summary>
@@ -36,9 +39,15 @@ public sealed class AudioModule : EngineModule
     {
         Device.Service();
         var dt = Time.UnscaledDeltaTime;
+        var listener = ListenerPosition;
         for (var i = 0; i < _sources.Count; i++)
         {
-            _sources[i].Advance(dt);
+            var source = _sources[i];
+            source.Advance(dt);
+            if (source.IsPlaying && source.SpatialBlend > 0f)
+            {
+                source.UpdateAudibleVolume(listener, force: false);
+            }
         }
     }
 

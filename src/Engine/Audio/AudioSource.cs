@@ -19,8 +19,17 @@ public sealed class AudioSource : Component
 
     public bool Loop;
 
-    /// <summary>Stored for the designers; playback is 2D.</summary>
+    /// <summary>
+    /// 0: heard at its volume wherever it is; 1: fully positional, fading with its distance from the listener (the
+    /// main camera). Values between mix the two, so a far source never goes fully silent below 1.
+    /// </summary>
     public float SpatialBlend;
+
+    /// <summary>Within this distance (world units) a positional source plays at its full volume.</summary>
+    public float MinDistance = 2f;
+
+    /// <summary>Beyond this distance a positional source gets no quieter (inverse-distance fading stops here).</summary>
+    public float MaxDistance = 40f;
 
     public bool PlayOnAwake;
 
@@ -49,14 +58,14 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (_voice != null)
-            {
-                Device?.SetVolume(_voice, _volume);
-            }
+            UpdateAudibleVolume(Module?.ListenerPosition, force: true);
         }
     }
 
     public bool IsPlaying => State == AudioSourceState.Playing;
+
+    /// <summary>The volume sent to the output: <see cref="Volume"/> faded by the distance to the listener.</summary>
+    public float AudibleVolume { get; private set; }
 
     private static AudioModule? Module => EngineHost.Current?.GetModule<AudioModule>();
 
@@ -103,7 +112,8 @@ public sealed class AudioSource : Component
         StopVoice();
         Time = 0;
         State = AudioSourceState.Playing;
-        _voice = Device?.Start(_clip, 0, Loop, _volume);
+        UpdateAudibleVolume(Module?.ListenerPosition, force: false);
+        _voice = Device?.Start(_clip, 0, Loop, AudibleVolume);
     }
 
     public void Pause()
@@ -134,7 +144,8 @@ public sealed class AudioSource : Component
         }
         else if (_clip != null)
         {
-            _voice = Device?.Start(_clip, Time, Loop, _volume);
+            UpdateAudibleVolume(Module?.ListenerPosition, force: false);
+            _voice = Device?.Start(_clip, Time, Loop, AudibleVolume);
         }
     }
 
@@ -182,6 +193,35 @@ public sealed class AudioSource : Component
             StopVoice();
             State = AudioSourceState.Stopped;
             Time = 0;
+        }
+    }
+
+    /// <summary>
+    /// Fades a positional source by inverse distance (full within <see cref="MinDistance"/>, held beyond
+    /// <see cref="MaxDistance"/>), mixed with the unfaded volume by <see cref="SpatialBlend"/>; without a listener
+    /// nothing fades. A playing voice hears of changes beyond a small step only, so a walking listener does not
+    /// call the device every frame for every source.
+    /// </summary>
+    internal void UpdateAudibleVolume(System.Numerics.Vector3? listener, bool force)
+    {
+        var audible = _volume;
+        var blend = Math.Clamp(SpatialBlend, 0f, 1f);
+        if (blend > 0f && listener is { } ear)
+        {
+            var min = MathF.Max(MinDistance, 1e-3f);
+            var distance = Math.Clamp(System.Numerics.Vector3.Distance(Transform.Position, ear), min, MathF.Max(MaxDistance, min));
+            audible = _volume * ((1f - blend) + (blend * (min / distance)));
+        }
+
+        if (!force && _voice != null && MathF.Abs(audible - AudibleVolume) < 0.005f)
+        {
+            return;
+        }
+
+        AudibleVolume = audible;
+        if (_voice != null)
+        {
+            Device?.SetVolume(_voice, audible);
         }
     }
 

@@ -26,6 +26,15 @@ public sealed class ToneFile
     /// <summary>Attack and release, in seconds each.</summary>
     public float Envelope { get; set; } = 0.01f;
 
+    /// <summary>Cut-off of a low-pass filter over the wave, in Hz (12 dB an octave); 0 leaves the wave unfiltered.</summary>
+    public float Lowpass { get; set; }
+
+    /// <summary>
+    /// Length of the clip when longer than the tone: the tone sounds at its start and silence fills the rest, so a
+    /// looping clip repeats the tone once a period (footsteps). 0: the clip is the tone.
+    /// </summary>
+    public float Period { get; set; }
+
     /// <summary>Reads the file and generates its clip; errors name the file and the JSON path.</summary>
     public static AudioClip Load(string path)
     {
@@ -45,6 +54,11 @@ public sealed class ToneFile
             throw new InvalidDataException($"{path}: $.seconds and $.frequency must be positive");
         }
 
-        return AudioClip.Tone(tone.Wave, tone.Frequency, tone.Seconds, tone.Volume, tone.Envelope, System.IO.Path.GetFileName(path));
+        if (!(tone.Lowpass >= 0) || !(tone.Period >= 0))
+        {
+            throw new InvalidDataException($"{path}: $.lowpass and $.period must not be negative");
+        }
+
+        return AudioClip.Tone(tone.Wave, tone.Frequency, tone.Seconds, tone.Volume, tone.Envelope, System.IO.Path.GetFileName(path), tone.Lowpass, tone.Period);
     }
 }

@@ -134,4 +134,43 @@ public sealed class AudioSourceTests : IDisposable
         w.Write(data);
         w.Write(new byte[data]);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1f, 4f, 0.5f)]
+    [InlineData(1f, 8f, 0.25f)]
+    [InlineData(1f, 400f, 0.05f)]
+    [InlineData(0.5f, 8f, 0.625f)]
+    [InlineData(0f, 8f, 1f)]
+    public void A_positional_source_fades_by_inverse_distance_from_the_main_camera_between_its_near_and_far_distances(float blend, float distance, float audible)
+    {
+        new GameObject("camera").AddComponent<Engine.Rendering.Camera>();
+        _source.SpatialBlend = blend;
+        _source.Transform.Position = new System.Numerics.Vector3(0, 0, distance);
+
+        _source.Play();
+
+        Assert.Equal(audible, _source.AudibleVolume, 3);
+    }
+
+    [Fact]
+    public void A_playing_source_gets_louder_as_the_listener_comes_near_and_without_a_listener_nothing_fades()
+    {
+        _source.Play();
+        _source.SpatialBlend = 1f;
+        _source.Transform.Position = new System.Numerics.Vector3(0, 0, 20);
+        _host.RunFrames(1);
+        Assert.Equal(1f, _source.AudibleVolume);
+
+        var camera = new GameObject("camera").AddComponent<Engine.Rendering.Camera>();
+        _host.RunFrames(1);
+        Assert.Equal(0.1f, _source.AudibleVolume, 3);
+
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, 16);
+        _host.RunFrames(1);
+        Assert.Equal(0.5f, _source.AudibleVolume, 3);
+
+        _source.Volume = 0.5f;
+        Assert.Equal(0.25f, _source.AudibleVolume, 3);
+    }
 }

@@ -74,6 +74,33 @@ public sealed class FollowerTests
         Assert.Empty(arena.Errors);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(0f)]
+    public void A_bot_walks_out_of_its_own_locked_base_and_back_in_straight_and_slanting_through_its_gates(float yaw)
+    {
+        using var arena = new BotArena();
+        var bot = arena.AddBot("bot", Vector3.Zero);
+        var residence = arena.AddBase(Vector3.Zero, bot, yaw: yaw);
+        residence.ActivateAndAddTime(300);
+        var frame = residence.Transform;
+        var ai = BotArena.Bot(bot);
+        foreach (var (inside, outside) in new[] { (new Vector3(0, 0, 3.5f), new Vector3(0, 0, 11)), (new Vector3(-3.5f, 0, 3), new Vector3(3.5f, 0, 11)), (new Vector3(3.5f, 0, 3), new Vector3(-3.5f, 0, 11)) })
+        {
+            foreach (var point in new[] { inside, outside, inside })
+            {
+                ai.InitBehavior(BtAssetLoader.Parse(BotTrees.Once(FollowPoint), "t.bt.json"));
+                BotTrees.Vector(ai, "Point").Value = frame.TransformPoint(point);
+                arena.RunSeconds(5);
+                Assert.True(BotTrees.Node<FollowCharacterPosition>(ai).LastResult == TaskStatus.Success, $"stuck at {bot.Transform.Position} on the way to {frame.TransformPoint(point)}");
+            }
+        }
+
+        Assert.True(residence.IsLocked);
+        Assert.Empty(arena.Errors);
+    }
+
     [Fact]
     public void A_bot_reaches_a_walking_mob_and_fails_at_once_when_its_target_is_destroyed()
     {

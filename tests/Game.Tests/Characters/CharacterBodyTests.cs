@@ -16,14 +16,14 @@ public sealed class CharacterBodyTests
     // any designer field fails here; a deliberate change of a character's look updates its line.
     public static TheoryData<CharacterType, string> Fingerprints => new()
     {
-        { CharacterType.ROOKIE, "BC8FE033164C7513" },
-        { CharacterType.KORBLE, "EE60E3C5B7F53511" },
-        { CharacterType.PLINDO, "B6222F7C67C8FD28" },
-        { CharacterType.TRASKO, "119A2910E21352F5" },
-        { CharacterType.VOMBEL, "92045C2D56285C94" },
-        { CharacterType.GRUNDO, "564FF8499614432C" },
-        { CharacterType.GIRLIE, "618011F2F9B4F7EC" },
-        { CharacterType.NINJA, "A4E69ED319565EE7" },
+        { CharacterType.ROOKIE, "A6D9BEDC9FB00470" },
+        { CharacterType.KORBLE, "9C0E5D0F5D9DE48C" },
+        { CharacterType.PLINDO, "A378ED5832E59482" },
+        { CharacterType.TRASKO, "1D9D2C572C955913" },
+        { CharacterType.VOMBEL, "16C0B74195F8A199" },
+        { CharacterType.GRUNDO, "35C08CD143791EBD" },
+        { CharacterType.GIRLIE, "12536D2472AAB701" },
+        { CharacterType.NINJA, "812F890111B4D8E5" },
     };
 
     [Theory]
