@@ -53,17 +53,17 @@ public class BehaviorTreeBenchmarks
     internal static string TreeJson(float waitSeconds)
     {
         var wait = $$"""{ "type": "Wait", "fields": { "Seconds": {{waitSeconds.ToString(CultureInfo.InvariantCulture)}} } }""";
-        const string Probe = """{ "type": "RandomProbability", "fields": { "Probability": 1 } }""";
+        const string probe = """{ "type": "RandomProbability", "fields": { "Probability": 1 } }""";
         var branches = new StringBuilder();
         for (var i = 0; i < 11; i++)
         {
             branches.Append(CultureInfo.InvariantCulture, $$"""
-                { "type": "Sequence", "abort": "Self", "children": [ {{Probe}}, {{Probe}},
+                { "type": "Sequence", "abort": "Self", "children": [ {{probe}}, {{probe}},
                     { "type": "Cooldown", "fields": { "Seconds": 0 }, "children": [ {{wait}} ] } ] },
                 """);
         }
 
-        branches.Append(CultureInfo.InvariantCulture, $$"""{ "type": "Sequence", "children": [ {{Probe}}, {{wait}} ] }""");
+        branches.Append(CultureInfo.InvariantCulture, $$"""{ "type": "Sequence", "children": [ {{probe}}, {{wait}} ] }""");
         return $$"""{ "root": { "type": "Repeater", "children": [ { "type": "Parallel", "children": [ {{branches}} ] } ] } }""";
     }
 }

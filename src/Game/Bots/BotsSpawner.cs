@@ -9,13 +9,11 @@ namespace Game.Bots;
 public sealed class BotsSpawner : Component, IPlayersSpawner
 {
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Designer]
-    private List<Transform> _pointsToSpawn = [];
+    private readonly List<Transform> _pointsToSpawn = [];
 
     [Inject]
-    private CharactersFactory _charactersFactory = null!;
-#pragma warning restore CS0649, IDE0044
+    private readonly CharactersFactory _charactersFactory = null!;
 
     public int GetSpawnPosCount() => _pointsToSpawn.Count;
 

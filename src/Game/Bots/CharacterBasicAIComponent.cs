@@ -22,10 +22,8 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private const int NotRagdoll = LayerMask.All & ~(1 << GameLayers.Ragdoll);
 
     // Set by designer data on a template; bots get the component at run time and draw their own.
-#pragma warning disable CS0649, IDE0044
     [Designer]
     private int _avoidancePriority;
-#pragma warning restore CS0649, IDE0044
 
     private readonly float _updateRate = 0.3f;
     private readonly float _avoidanceRadius = 10f;

@@ -16,11 +16,9 @@ public sealed class CharacterMeshController : Component, ICharacterMesh
     private static readonly Vector3 _ragdollPush = new(0, 0, 1000);
 
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Designer]
     private Transform? _ragdollTransformRoot;
 
-#pragma warning restore CS0649, IDE0044
 
     private Animator _animator = null!;
     private WeaponSlot? _slot;

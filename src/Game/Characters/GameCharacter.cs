@@ -20,25 +20,24 @@ public sealed partial class GameCharacter : Component, ICharacter, IAttackable
     private const float RotationSmooth = 10f;
 
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Designer]
-    private CharacterType _characterType;
+    private readonly CharacterType _characterType = default;
 
     [Designer]
-    private Text? _characterNameText;
+    private readonly Text? _characterNameText = null;
 
     /// <summary>The whole sign above the head, backdrop included; the label's own object when unset.</summary>
     [Designer]
-    private GameObject? _nameSign;
+    private readonly GameObject? _nameSign = null;
 
     [Designer]
-    private float _speed = 6f;
+    private readonly float _speed = 6f;
 
     [Designer]
-    private float _jumpHeight = 1.5f;
+    private readonly float _jumpHeight = 1.5f;
 
     [Designer]
-    private float _gravity = -9.81f;
+    private readonly float _gravity = -9.81f;
 
     [Designer]
     private GamePlayerModel _playerModel = new();
@@ -50,18 +49,17 @@ public sealed partial class GameCharacter : Component, ICharacter, IAttackable
     public float groundDistance = 0.1f;
 
     [Inject]
-    private IGameEventsBus _gameEvents = null!;
+    private readonly IGameEventsBus _gameEvents = null!;
 
     [Inject]
-    private ICharacterProgress _characterProgress = null!;
+    private readonly ICharacterProgress _characterProgress = null!;
 
     [Inject]
-    private CharacterStatesFactory _statesFactory = null!;
+    private readonly CharacterStatesFactory _statesFactory = null!;
 
     [Inject]
-    private RebirthCharacterService _rebirthService = null!;
+    private readonly RebirthCharacterService _rebirthService = null!;
 
-#pragma warning restore CS0649, IDE0044
 
     private readonly List<Action<ICharacterState>> _stateListeners = [];
     private ICharacterState _state = new NoneCharacterState();

@@ -9,19 +9,17 @@ namespace Game.Flow;
 public sealed partial class GamePrefabsInstaller
 {
     // Set by designer data.
-#pragma warning disable CS0649, IDE0044
     /// <summary>One character template per character type.</summary>
     [Designer]
-    private List<GameCharacter> _characters = [];
+    private readonly List<GameCharacter> _characters = [];
 
     /// <summary>The weapon templates; the weapon panel lists their models in this order.</summary>
     [Designer]
-    private List<WeaponBase> _weapons = [];
+    private readonly List<WeaponBase> _weapons = [];
 
     /// <summary>The behaviour tree every bot runs.</summary>
     [Designer]
-    private BtAsset? _botBehavior;
-#pragma warning restore CS0649, IDE0044
+    private readonly BtAsset? _botBehavior = null;
 
     /// <summary>The weapon templates, for the weapon panel's rows.</summary>
     public IReadOnlyList<WeaponBase> Weapons => _weapons;

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Rebirth;
@@ -10,16 +8,16 @@ namespace Game.Flow;
 public sealed partial class GamePrefabsInstaller
 {
     [Designer]
-    private GameObject? _characterStatRow;
+    private readonly GameObject? _characterStatRow = null;
 
     [Designer]
-    private GameObject? _topEarnerRow;
+    private readonly GameObject? _topEarnerRow = null;
 
     [Designer]
-    private GameObject? _rebirthBenefitRow;
+    private readonly GameObject? _rebirthBenefitRow = null;
 
     [Designer]
-    private GameObject? _rebirthConditionRow;
+    private readonly GameObject? _rebirthConditionRow = null;
 
     // A scene that shows no stats lists or rebirth screen (the start menu) gives no row templates and gets no factory;
     // a factory given only one of its two templates is a set-up error, which the factory names.

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Characters;
@@ -16,23 +14,23 @@ namespace Game.Flow;
 public sealed class GameSceneController : Component, IGameEventsListener
 {
     [Designer]
-    private int _initBotsCount = 1;
+    private readonly int _initBotsCount = 1;
 
     /// <summary>Game time between two mobs of the spawner, after the first one at once.</summary>
     [Designer]
-    private float _mobSpawnDelay = 5f;
+    private readonly float _mobSpawnDelay = 5f;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     [Inject]
-    private IGameEventsBus? _eventBus;
+    private readonly IGameEventsBus? _eventBus = null;
 
     [Inject]
-    private PlayersGameService? _playersGame;
+    private readonly PlayersGameService? _playersGame = null;
 
     [Inject]
-    private AdsService? _ads;
+    private readonly AdsService? _ads = null;
 
     private GameStateType _state;
 

@@ -12,10 +12,8 @@ namespace Game.Flow;
 public sealed class LevelInfoController : Component, ILevelInfo, IGameEventsListener
 {
     // The start menu binds no bus; there the registry only answers.
-#pragma warning disable CS0649, IDE0044
     [Inject(Optional = true)]
-    private IGameEventsBus? _eventsBus;
-#pragma warning restore CS0649, IDE0044
+    private readonly IGameEventsBus? _eventsBus = null;
 
     private IPlayer? _player;
     private MobsSpawner? _mobSpawner;

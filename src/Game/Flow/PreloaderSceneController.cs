@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using System.Collections;
 using Engine.Core;
 using Engine.DI;
@@ -24,40 +22,40 @@ namespace Game.Flow;
 public sealed class PreloaderSceneController : Component
 {
     /// <summary>The analytics back ends wait for their dependency check; past this limit start-up goes on without them.</summary>
-    public const double ANALYTICS_START_LIMIT_SECONDS = 10;
+    public const double AnalyticsStartLimitSeconds = 10;
 
     [Designer]
-    private PreloaderPanelUI? _preloaderPanel;
+    private readonly PreloaderPanelUI? _preloaderPanel = null;
 
     [Inject]
-    private IStartSDK? _startSDK;
+    private readonly IStartSDK? _startSDK = null;
 
     [Inject]
-    private IStorageSystem? _storageSystem;
+    private readonly IStorageSystem? _storageSystem = null;
 
     [Inject]
-    private IConfigs? _configs;
+    private readonly IConfigs? _configs = null;
 
     [Inject]
-    private AdsService? _ads;
+    private readonly AdsService? _ads = null;
 
     [Inject]
-    private IAnalytics? _analytics;
+    private readonly IAnalytics? _analytics = null;
 
     [Inject]
-    private IUserSettings? _userSettings;
+    private readonly IUserSettings? _userSettings = null;
 
     [Inject]
-    private ILangInfo? _langInfo;
+    private readonly ILangInfo? _langInfo = null;
 
     [Inject]
-    private ILangManager? _langManager;
+    private readonly ILangManager? _langManager = null;
 
     [Inject]
-    private IDeviceInfo? _deviceInfo;
+    private readonly IDeviceInfo? _deviceInfo = null;
 
     [Inject(Optional = true)]
-    private StartUpDestination? _destination;
+    private readonly StartUpDestination? _destination = null;
 
     protected override void Awake()
     {
@@ -77,7 +75,7 @@ public sealed class PreloaderSceneController : Component
             Step("configuration", () => _configs!.Init()),
             Step("ads", () => _ads!.Init()),
             Step("language", () => _langInfo!.Refresh()),
-            Step("analytics", () => WithinLimit(_analytics!.Init(), ANALYTICS_START_LIMIT_SECONDS, "analytics")));
+            Step("analytics", () => WithinLimit(_analytics!.Init(), AnalyticsStartLimitSeconds, "analytics")));
 
         await Step("device information", () => _deviceInfo!.Init());
         await Step("localization", () => _langManager!.SetLangAndInit(_langInfo!.GetCurrentLanguage()));

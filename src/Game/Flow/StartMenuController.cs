@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Shared;
@@ -10,14 +8,14 @@ namespace Game.Flow;
 public sealed class StartMenuController : Component
 {
     [Designer]
-    private GameObject? _preloaderPanel;
+    private readonly GameObject? _preloaderPanel = null;
 
     /// <summary>Game time between two mobs, after the first one at once.</summary>
     [Designer]
-    private float _mobSpawnDelay = 5f;
+    private readonly float _mobSpawnDelay = 5f;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     /// <summary>For the play button: shows the loading panel, then switches to the game scene at the end of the frame.</summary>
     public void OpenGameScene()

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Engine.UI;
@@ -12,19 +10,19 @@ namespace Game.Rebirth;
 public sealed class RebirthBenefitItemUI : Component
 {
     [Designer]
-    private Text? _nameText;
+    private readonly Text? _nameText = null;
 
     [Designer]
-    private Text? _countText;
+    private readonly Text? _countText = null;
 
     [Designer]
-    private Image? _itemImage;
+    private readonly Image? _itemImage = null;
 
     [Inject]
-    private IRebirthItemInfo? _itemInfo;
+    private readonly IRebirthItemInfo? _itemInfo = null;
 
     [Inject(Optional = true)]
-    private ILangManager? _langManager;
+    private readonly ILangManager? _langManager = null;
 
     public Text? CountText => _countText;
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Engine.Rendering;
@@ -23,51 +21,51 @@ namespace Game.Rebirth;
 public sealed class RebirthMenuUI : BaseGameMenuUI
 {
     [Designer]
-    private Transform? _benefitsPlace;
+    private readonly Transform? _benefitsPlace = null;
 
     [Designer]
-    private Transform? _conditionsPlace;
+    private readonly Transform? _conditionsPlace = null;
 
     [Designer]
-    private ProgressBarUI? _progressMoney;
+    private readonly ProgressBarUI? _progressMoney = null;
 
     [Designer]
-    private Text? _progressMoneyText;
+    private readonly Text? _progressMoneyText = null;
 
     [Designer]
-    private Text? _conditionsNotReadyText;
+    private readonly Text? _conditionsNotReadyText = null;
 
     [Designer]
-    private Text? _conditionsRequiredText;
+    private readonly Text? _conditionsRequiredText = null;
 
     [Designer]
-    private Button? _rebirthButton;
+    private readonly Button? _rebirthButton = null;
 
     /// <summary>The rebirth button's look while it is off.</summary>
     [Designer]
-    private Color _disabledButtonColor = new(0.36f, 0.4f, 0.52f, 1f);
+    private readonly Color _disabledButtonColor = new(0.36f, 0.4f, 0.52f, 1f);
 
     /// <summary>Shown only in the final state, in place of the rows.</summary>
     [Designer]
-    private GameObject? _finalState;
+    private readonly GameObject? _finalState = null;
 
     [Inject]
-    private RebirthItemFactory? _rebirthFactory;
+    private readonly RebirthItemFactory? _rebirthFactory = null;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     [Inject]
-    private AdsService? _ads;
+    private readonly AdsService? _ads = null;
 
     [Inject]
-    private IVibro? _vibro;
+    private readonly IVibro? _vibro = null;
 
     [Inject]
-    private IAnalytics? _analytics;
+    private readonly IAnalytics? _analytics = null;
 
     [Inject]
-    private ILangManager? _langManager;
+    private readonly ILangManager? _langManager = null;
 
     private bool _isRebirthRunning;
     private Color? _buttonColor;

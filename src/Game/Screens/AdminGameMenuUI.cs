@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using System.Globalization;
 using Engine.Core;
 using Engine.DI;
@@ -16,16 +14,16 @@ namespace Game.Screens;
 public sealed class AdminGameMenuUI : BaseGameMenuUI
 {
     [Designer]
-    private InputField? _moneyField;
+    private readonly InputField? _moneyField = null;
 
     [Designer]
-    private InputField? _rebirthField;
+    private readonly InputField? _rebirthField = null;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     [Inject]
-    private ICharacterProgress? _characterProgress;
+    private readonly ICharacterProgress? _characterProgress = null;
 
     private bool _listening;
 

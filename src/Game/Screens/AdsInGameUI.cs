@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using System.Collections;
 using Engine.Core;
 using Engine.DI;
@@ -26,25 +24,25 @@ public sealed class AdsInGameUI : Component, IGameEventsListener
     public int WatchAdReward = 100;
 
     [Designer]
-    private GameObject? _panel;
+    private readonly GameObject? _panel = null;
 
     [Designer]
-    private Text? _adText;
+    private readonly Text? _adText = null;
 
     [Inject]
-    private AdsServiceInGame? _ads;
+    private readonly AdsServiceInGame? _ads = null;
 
     [Inject]
-    private IGameEventsBus? _gameEventsBus;
+    private readonly IGameEventsBus? _gameEventsBus = null;
 
     [Inject]
-    private IConfigs? _configs;
+    private readonly IConfigs? _configs = null;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     [Inject]
-    private ICharacterProgress? _progress;
+    private readonly ICharacterProgress? _progress = null;
 
     private bool _isStarted;
     private bool _isShowingAd;

@@ -11,10 +11,8 @@ namespace Game.Screens;
 /// </summary>
 public abstract class BaseGameMenuUI : Component
 {
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private IGameEventsBus? _gameEventsBus;
-#pragma warning restore CS0649, IDE0044
+    private readonly IGameEventsBus? _gameEventsBus = null;
 
     public virtual void Open()
     {

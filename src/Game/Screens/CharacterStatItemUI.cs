@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Engine.UI;
@@ -15,13 +13,13 @@ namespace Game.Screens;
 public sealed class CharacterStatItemUI : Component
 {
     [Designer]
-    private Text? _nameText;
+    private readonly Text? _nameText = null;
 
     [Designer]
-    private Text? _cashValueText;
+    private readonly Text? _cashValueText = null;
 
     [Inject]
-    private ICharacterProgress? _progress;
+    private readonly ICharacterProgress? _progress = null;
 
     private ICharacter? _character;
     private GamePlayerModel? _player;

@@ -10,13 +10,11 @@ namespace Game.Screens;
 /// </summary>
 public sealed class CharactersStatsUI : Component, IGameEventsListener
 {
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private CommonItemsFactory? _itemsFactory;
+    private readonly CommonItemsFactory? _itemsFactory = null;
 
     [Inject]
-    private IGameEventsBus? _gameEventsBus;
-#pragma warning restore CS0649, IDE0044
+    private readonly IGameEventsBus? _gameEventsBus = null;
 
     private readonly List<CharacterStatItemUI> _stats = [];
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Platform.Analytics;
@@ -11,10 +9,10 @@ namespace Game.Screens;
 public sealed class CrossPromoUI : Component
 {
     [Designer]
-    private string _link = "";
+    private readonly string _link = "";
 
     [Inject]
-    private IAnalytics? _analytics;
+    private readonly IAnalytics? _analytics = null;
 
     public void OpenCrossPromoLink()
     {

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Game.Rebirth;
 using Game.Shared;
@@ -10,13 +8,13 @@ namespace Game.Screens;
 public sealed class GameMenuUIController : Component
 {
     [Designer]
-    private GameplayUI? _gameUI;
+    private readonly GameplayUI? _gameUI = null;
 
     [Designer]
-    private RebirthMenuUI? _rebirthMenu;
+    private readonly RebirthMenuUI? _rebirthMenu = null;
 
     [Designer]
-    private AdminGameMenuUI? _adminGameMenuUI;
+    private readonly AdminGameMenuUI? _adminGameMenuUI = null;
 
     /// <summary>Locks and hides the cursor, then closes every menu; each shown one announces PLAYING.</summary>
     public void HideAllMenu()

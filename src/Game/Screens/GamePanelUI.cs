@@ -11,10 +11,8 @@ namespace Game.Screens;
 /// </summary>
 public abstract class GamePanelUI : Component
 {
-#pragma warning disable CS0649, IDE0044 // filled by the container
     [Inject(Optional = true)]
-    private IGameEventsBus? _eventsBus;
-#pragma warning restore CS0649, IDE0044
+    private readonly IGameEventsBus? _eventsBus = null;
 
     public void Open()
     {

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Engine.UI;
@@ -16,16 +14,16 @@ namespace Game.Screens;
 public sealed class GameplayUI : BaseGameMenuUI, IGameEventsListener
 {
     [Designer]
-    private Text? _playerMoneyText;
+    private readonly Text? _playerMoneyText = null;
 
     [Inject]
-    private ICharacterProgress? _characterProgress;
+    private readonly ICharacterProgress? _characterProgress = null;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
+    private readonly ILevelInfo? _levelInfo = null;
 
     [Inject]
-    private IGameEventsBus? _eventBus;
+    private readonly IGameEventsBus? _eventBus = null;
 
     public override void Open() => GameObject.SetActive(true);
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.UI;
 using Game.Widgets;
@@ -17,13 +15,13 @@ public sealed class PreloaderPanelUI : Component
     public const float LoadedProgress = 0.9f;
 
     [Designer]
-    private Text? _loadingPercentText;
+    private readonly Text? _loadingPercentText = null;
 
     [Designer]
-    private ProgressBarUI? _progressBar;
+    private readonly ProgressBarUI? _progressBar = null;
 
     [Designer]
-    private Text? _loadingSimpleText;
+    private readonly Text? _loadingSimpleText = null;
 
     /// <summary>Shows the panel's three parts, "N%" in the general format, and the bar at N / 100.</summary>
     public void SetLoadingPercent(float percent)

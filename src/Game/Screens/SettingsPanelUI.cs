@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Platform.Storage;
@@ -15,16 +13,16 @@ namespace Game.Screens;
 public sealed class SettingsPanelUI : GamePanelUI
 {
     [Designer]
-    private ToggleUI? _soundToggle;
+    private readonly ToggleUI? _soundToggle = null;
 
     [Designer]
-    private ToggleUI? _musicToggle;
+    private readonly ToggleUI? _musicToggle = null;
 
     [Designer]
-    private ToggleUI? _vibroToggle;
+    private readonly ToggleUI? _vibroToggle = null;
 
     [Inject]
-    private IGameSettings? _settings;
+    private readonly IGameSettings? _settings = null;
 
     private ISoundSource? _soundComponent;
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -11,13 +9,13 @@ namespace Game.Screens;
 public sealed class StatItemUI : Component
 {
     [Designer]
-    private Text? _placeText;
+    private readonly Text? _placeText = null;
 
     [Designer]
-    private Text? _nameText;
+    private readonly Text? _nameText = null;
 
     [Designer]
-    private Text? _infoText;
+    private readonly Text? _infoText = null;
 
     public void SetData(StatItemModel model)
     {

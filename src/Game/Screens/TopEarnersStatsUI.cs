@@ -10,13 +10,11 @@ namespace Game.Screens;
 /// </summary>
 public sealed class TopEarnersStatsUI : TopStatsUI, IGameEventsListener
 {
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private IGameEventsBus? _eventsBus;
+    private readonly IGameEventsBus? _eventsBus = null;
 
     [Inject]
-    private ILevelInfo? _levelInfo;
-#pragma warning restore CS0649, IDE0044
+    private readonly ILevelInfo? _levelInfo = null;
 
     public void OnEvent(GameEventMessage message)
     {

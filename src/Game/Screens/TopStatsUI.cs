@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 
@@ -9,10 +7,10 @@ namespace Game.Screens;
 public abstract class TopStatsUI : Component
 {
     [Designer]
-    private Transform? _statsPanel;
+    private readonly Transform? _statsPanel = null;
 
     [Inject]
-    private CommonItemsFactory? _factory;
+    private readonly CommonItemsFactory? _factory = null;
 
     public Transform StatsPanel => _statsPanel ?? Transform;
 

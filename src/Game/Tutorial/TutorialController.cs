@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Game.Platform.Storage;
@@ -15,16 +13,16 @@ namespace Game.Tutorial;
 public sealed class TutorialController : Component, ITutorial, IGameEventsListener
 {
     /// <summary>Game time between the start of the game and the first step.</summary>
-    public const double FIRST_STEP_DELAY_SECONDS = 1;
+    public const double FirstStepDelaySeconds = 1;
 
     [Designer]
-    private List<TutorialStepModel> _tutorialSteps = [];
+    private readonly List<TutorialStepModel> _tutorialSteps = [];
 
     [Inject]
-    private IGameEventsBus? _gameEventsBus;
+    private readonly IGameEventsBus? _gameEventsBus = null;
 
     [Inject]
-    private IUserSettings? _userSettings;
+    private readonly IUserSettings? _userSettings = null;
 
     private TutorialUI? _tutorial;
     private TutorialStepModel? _currentStep;
@@ -93,7 +91,7 @@ public sealed class TutorialController : Component, ITutorial, IGameEventsListen
         }
 
         _userSettings.SetShownTutorial(basic);
-        await FrameAwait.Delay(FIRST_STEP_DELAY_SECONDS);
+        await FrameAwait.Delay(FirstStepDelaySeconds);
 
         // The scene may have been left during the wait.
         if (IsAlive && !IsPendingDestroy)

@@ -6,10 +6,8 @@ namespace Game.Tutorial;
 public sealed class TutorialUI : Component
 {
     // Filled by the data loader.
-#pragma warning disable IDE0044
     [Designer]
-    private List<TutorialItemComponent> _uiItems = [];
-#pragma warning restore IDE0044
+    private readonly List<TutorialItemComponent> _uiItems = [];
 
     /// <summary>The items it owns; code-built scenes add theirs here before the object wakes.</summary>
     public List<TutorialItemComponent> UiItems => _uiItems;

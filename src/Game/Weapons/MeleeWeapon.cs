@@ -10,14 +10,12 @@ namespace Game.Weapons;
 public sealed class MeleeWeapon : WeaponBase
 {
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private ILevelInfo _levelInfo = null!;
+    private readonly ILevelInfo _levelInfo = null!;
 
     [Designer]
-    private AudioClip? _hitSound;
+    private readonly AudioClip? _hitSound = null;
 
-#pragma warning restore CS0649, IDE0044
 
     private ISoundSource? _soundSource;
     private bool _isAttacked;

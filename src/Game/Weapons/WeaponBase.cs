@@ -7,11 +7,9 @@ namespace Game.Weapons;
 public class WeaponBase : Component, IWeapon
 {
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Designer]
-    private WeaponModel _model = new();
+    private readonly WeaponModel _model = new();
 
-#pragma warning restore CS0649, IDE0044
 
     protected ICharacter? Owner { get; private set; }
 

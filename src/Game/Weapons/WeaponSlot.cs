@@ -8,11 +8,9 @@ namespace Game.Weapons;
 public sealed class WeaponSlot : Component
 {
     // Set by designer data and the container.
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private WeaponFactory _factory = null!;
+    private readonly WeaponFactory _factory = null!;
 
-#pragma warning restore CS0649, IDE0044
 
     private IWeapon? _weapon;
 

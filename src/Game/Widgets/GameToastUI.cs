@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using System.Collections;
 using Engine.Core;
 using Engine.UI;
@@ -15,10 +13,10 @@ namespace Game.Widgets;
 public sealed class GameToastUI : Component, IGameToast
 {
     [Designer]
-    private GameObject? _messagePanel;
+    private readonly GameObject? _messagePanel = null;
 
     [Designer]
-    private Text? _textMessage;
+    private readonly Text? _textMessage = null;
 
     private RoutineHandle? _hideTimer;
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 
 namespace Game.Widgets;
@@ -8,7 +6,7 @@ namespace Game.Widgets;
 public sealed class OpenLinkComponent : Component
 {
     [Designer]
-    private string _link = "";
+    private readonly string _link = "";
 
     public string Link => _link;
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.UI;
 
@@ -16,7 +14,7 @@ public sealed class ProgressBarUI : Component
     private float _currentProgress;
 
     [Designer]
-    private RectTransform? _progressElem;
+    private readonly RectTransform? _progressElem = null;
 
     private float _maxWidth;
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 
 namespace Game.Widgets;
@@ -14,7 +12,7 @@ public sealed class SequenceAppear : Component
     public float DelaySeconds = 1f;
 
     [Designer]
-    private List<GameObject> _elements = [];
+    private readonly List<GameObject> _elements = [];
 
     protected override void OnEnable() => Appear().Forget("SequenceAppear on '" + GameObject.Path + "'");
 

@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -16,25 +14,25 @@ public sealed class ToggleUI : Component, IPointerClickHandler
     public CallbackList<bool> OnStateChanged = new();
 
     [Designer]
-    private Image? _bgImage;
+    private readonly Image? _bgImage = null;
 
     [Designer]
-    private Image? _knob;
+    private readonly Image? _knob = null;
 
     [Designer]
-    private Text? _onText;
+    private readonly Text? _onText = null;
 
     [Designer]
-    private Text? _offText;
+    private readonly Text? _offText = null;
 
     [Designer]
-    private Color _activeColor = new(1f, 1f, 1f, 1f);
+    private readonly Color _activeColor = new(1f, 1f, 1f, 1f);
 
     [Designer]
-    private Color _inactiveColor = new(0f, 0f, 0f, 1f);
+    private readonly Color _inactiveColor = new(0f, 0f, 0f, 1f);
 
     [Designer]
-    private RectTransform? _rectTransform;
+    private readonly RectTransform? _rectTransform = null;
 
     private bool _isOn;
 

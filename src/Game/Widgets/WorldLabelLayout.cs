@@ -17,7 +17,7 @@ namespace Game.Widgets;
 [ExecutionOrder(1000)]
 public sealed class WorldLabelLayout : Component
 {
-    private const int MAX_LIFT_STEPS = 4;
+    private const int MaxLiftSteps = 4;
 
     /// <summary>Pixels kept clear between two labels.</summary>
     public float Margin = 4f;
@@ -144,7 +144,7 @@ public sealed class WorldLabelLayout : Component
     private float? Lift(Rect rect, float maxLift)
     {
         var lift = 0f;
-        for (var attempt = 0; attempt < MAX_LIFT_STEPS; attempt++)
+        for (var attempt = 0; attempt < MaxLiftSteps; attempt++)
         {
             var moved = new Rect(rect.X, rect.Y + lift, rect.Width, rect.Height);
             var clear = true;

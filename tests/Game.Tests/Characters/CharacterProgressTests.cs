@@ -12,7 +12,7 @@ namespace Game.Tests.Characters;
 [Collection(DomainCollection.Name)]
 public sealed class CharacterProgressTests
 {
-    private const string USER = "Player1";
+    private const string User = "Player1";
 
     private readonly InMemoryKeyValueStore _store = new();
     private readonly FakeConfigs _configs = new();
@@ -21,7 +21,7 @@ public sealed class CharacterProgressTests
     [Fact]
     public void A_fresh_character_starts_with_the_configured_money_and_loading_writes_nothing()
     {
-        var progress = NewService().GetProgress(USER);
+        var progress = NewService().GetProgress(User);
 
         Assert.Equal(100, progress.Money);
         Assert.Empty(progress.ResidenceMobsIDs);
@@ -47,12 +47,12 @@ public sealed class CharacterProgressTests
         var service = NewService();
         service.SetOnProgressChanged(_heard.Add);
 
-        service.ChangeMoney(USER, -30);
-        service.ChangeMoney(USER, +5);
+        service.ChangeMoney(User, -30);
+        service.ChangeMoney(User, +5);
 
         Assert.Equal(75, _store.GetInt("progress_money_Player1"));
-        Assert.Equal(75, service.GetProgress(USER).Money);
-        Assert.Equal([USER, USER], _heard);
+        Assert.Equal(75, service.GetProgress(User).Money);
+        Assert.Equal([User, User], _heard);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class CharacterProgressTests
     {
         var service = NewService();
 
-        service.ChangeMoney(USER, -130);
+        service.ChangeMoney(User, -130);
 
         Assert.Equal(-30, _store.GetInt("progress_money_Player1"));
     }
@@ -75,8 +75,8 @@ public sealed class CharacterProgressTests
         _store.SetInt("progress_rebirth_Player1", stored);
         var service = NewService();
 
-        service.ChangeMoney(USER, amount);
-        service.ChangeRebirthLevel(USER, amount);
+        service.ChangeMoney(User, amount);
+        service.ChangeRebirthLevel(User, amount);
 
         Assert.Equal(expected, _store.GetInt("progress_money_Player1"));
         Assert.Equal(expected, _store.GetInt("progress_rebirth_Player1"));
@@ -88,8 +88,8 @@ public sealed class CharacterProgressTests
         var service = NewService();
         service.SetOnProgressChanged(_heard.Add);
 
-        service.ChangeRebirthLevel(USER, 1);
-        service.ChangeRebirthLevel(USER, 1);
+        service.ChangeRebirthLevel(User, 1);
+        service.ChangeRebirthLevel(User, 1);
 
         Assert.Equal(2, _store.GetInt("progress_rebirth_Player1"));
         Assert.Equal(2, _heard.Count);
@@ -100,10 +100,10 @@ public sealed class CharacterProgressTests
     {
         var service = NewService();
 
-        service.SetMobs(USER, [StandInMob.OffScene(MobType.TeamPickle), StandInMob.OffScene(MobType.Fluffmoth)]);
+        service.SetMobs(User, [StandInMob.OffScene(MobType.TeamPickle), StandInMob.OffScene(MobType.Fluffmoth)]);
         Assert.Equal("{\"ListString\":[\"TeamPickle\",\"Fluffmoth\"]}", _store.GetString("progress_mobs_Player1"));
 
-        service.SetMobs(USER, []);
+        service.SetMobs(User, []);
         Assert.Equal("{\"ListString\":[]}", _store.GetString("progress_mobs_Player1"));
     }
 
@@ -116,7 +116,7 @@ public sealed class CharacterProgressTests
     {
         _store.SetString("progress_mobs_Player1", stored);
 
-        Assert.Equal(expected, NewService().GetProgress(USER).ResidenceMobsIDs);
+        Assert.Equal(expected, NewService().GetProgress(User).ResidenceMobsIDs);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class CharacterProgressTests
         _store.SetString("progress_mobs_Player1", stored);
         _store.Flush();
 
-        var progress = NewService().GetProgress(USER);
+        var progress = NewService().GetProgress(User);
 
         Assert.Empty(progress.ResidenceMobsIDs);
         Assert.Contains("Stored mob list of \"progress_mobs_Player1\" is unreadable; reading it as empty (no mobs)", log.Texts(LogLevel.Warning));
@@ -150,7 +150,7 @@ public sealed class CharacterProgressTests
         _store.SetInt("progress_mobs_Player1", 3);
         _store.SetFloat("progress_rebirth_Player1", 2f);
 
-        var progress = NewService().GetProgress(USER);
+        var progress = NewService().GetProgress(User);
 
         Assert.Equal(100, progress.Money);
         Assert.Empty(progress.ResidenceMobsIDs);
@@ -163,11 +163,11 @@ public sealed class CharacterProgressTests
     public void A_snapshot_keeps_the_mob_list_it_was_taken_with()
     {
         var service = NewService();
-        service.SetMobs(USER, [StandInMob.OffScene(MobType.TeamPickle)]);
-        var before = service.GetProgress(USER);
+        service.SetMobs(User, [StandInMob.OffScene(MobType.TeamPickle)]);
+        var before = service.GetProgress(User);
 
-        service.SetMobs(USER, [StandInMob.OffScene(MobType.Fluffmoth), StandInMob.OffScene(MobType.Fluffmoth)]);
-        var after = service.GetProgress(USER);
+        service.SetMobs(User, [StandInMob.OffScene(MobType.Fluffmoth), StandInMob.OffScene(MobType.Fluffmoth)]);
+        var after = service.GetProgress(User);
 
         Assert.NotSame(before, after);
         Assert.Equal([MobType.TeamPickle], before.ResidenceMobsIDs);
@@ -197,12 +197,12 @@ public sealed class CharacterProgressTests
     public void The_store_is_read_once_per_id_while_the_service_lives()
     {
         var service = NewService();
-        Assert.Equal(100, service.GetProgress(USER).Money);
+        Assert.Equal(100, service.GetProgress(User).Money);
 
         _store.SetInt("progress_money_Player1", 999);
 
-        Assert.Equal(100, service.GetProgress(USER).Money);
-        Assert.Equal(999, NewService().GetProgress(USER).Money);
+        Assert.Equal(100, service.GetProgress(User).Money);
+        Assert.Equal(999, NewService().GetProgress(User).Money);
     }
 
     [Fact]
@@ -212,7 +212,7 @@ public sealed class CharacterProgressTests
         service.SetOnProgressChanged(id => _heard.Add("first saw " + _store.GetInt("progress_money_" + id)));
         service.SetOnProgressChanged(id => _heard.Add("second saw " + service.GetProgress(id).Money));
 
-        service.ChangeMoney(USER, 1);
+        service.ChangeMoney(User, 1);
 
         Assert.Equal(["first saw 101", "second saw 101"], _heard);
     }
@@ -225,9 +225,9 @@ public sealed class CharacterProgressTests
         service.SetOnProgressChanged(_ => throw new InvalidOperationException("listener failed"));
         service.SetOnProgressChanged(id => _heard.Add("never " + id));
 
-        Assert.Throws<InvalidOperationException>(() => service.ChangeMoney(USER, 7));
+        Assert.Throws<InvalidOperationException>(() => service.ChangeMoney(User, 7));
 
-        Assert.Equal([USER], _heard);
+        Assert.Equal([User], _heard);
         Assert.Equal(107, _store.GetInt("progress_money_Player1"));
     }
 
@@ -242,9 +242,9 @@ public sealed class CharacterProgressTests
 
         service.RemoveOnProgressChanged(new ProgressWatcher(_heard, "other").OnChanged);
         service.RemoveOnProgressChanged(hud.OnChanged);
-        service.ChangeMoney(USER, 1);
+        service.ChangeMoney(User, 1);
 
-        Assert.Equal(["row " + USER], _heard);
+        Assert.Equal(["row " + User], _heard);
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public sealed class CharacterProgressTests
             }
         });
 
-        service.ChangeMoney(USER, 1);
+        service.ChangeMoney(User, 1);
         service.ChangeMoney("bot_01", 1);
 
         Assert.Equal(["early Player1", "early bot_01", "late bot_01"], _heard);

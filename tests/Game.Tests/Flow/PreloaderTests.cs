@@ -11,7 +11,7 @@ namespace Game.Tests.Flow;
 /// <summary>The shipped preloader scene starting scripted services, in front of an empty game scene.</summary>
 public sealed class PreloaderTests
 {
-    private const string FIRST_LAUNCH_KEY = SaveKeys.LaunchedBefore;
+    private const string FirstLaunchKey = SaveKeys.LaunchedBefore;
 
     private static readonly CodeSceneSource _emptyGame = new CodeSceneSource().Add(GameLevelType.GAME_SCENE, _ => new GameObject("Game"));
 
@@ -38,7 +38,7 @@ public sealed class PreloaderTests
             whileStorageRuns);
         Assert.Equal(
             ["end storage", "start device", "end device", "start localization RU", "end localization RU",
-             "set " + FIRST_LAUNCH_KEY, "analytics launch_first_time", "analytics session_start"],
+             "set " + FirstLaunchKey, "analytics launch_first_time", "analytics session_start"],
             services.Journal.Skip(whileStorageRuns.Count));
         Assert.Equal(60, AppSettings.TargetFrameRate);
         Assert.Equal(0, AppSettings.VSyncCount);
@@ -61,7 +61,7 @@ public sealed class PreloaderTests
             RunUntilGameScene(later);
         }
 
-        Assert.Equal(["set " + FIRST_LAUNCH_KEY, "analytics launch_first_time", "analytics session_start"], firstLaunch);
+        Assert.Equal(["set " + FirstLaunchKey, "analytics launch_first_time", "analytics session_start"], firstLaunch);
         Assert.Equal(["analytics session_start"], Reported(services));
     }
 

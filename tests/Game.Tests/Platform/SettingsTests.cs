@@ -10,7 +10,7 @@ namespace Game.Tests.Platform;
 [Collection(DomainCollection.Name)]
 public sealed class SettingsTests
 {
-    private const string PLAYER_MODEL_KEY = "user_settings_player_model";
+    private const string PlayerModelKey = "user_settings_player_model";
 
     private readonly InMemoryKeyValueStore _store = new();
     private readonly List<string> _heard = [];
@@ -118,7 +118,7 @@ public sealed class SettingsTests
 
         user.UserPlayerModel = new GamePlayerModel { ID = "Player1", Name = "Player", CharacterType = CharacterType.NINJA };
 
-        Assert.Equal("{\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":7}", _store.GetString(PLAYER_MODEL_KEY));
+        Assert.Equal("{\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":7}", _store.GetString(PlayerModelKey));
         var first = user.UserPlayerModel;
         var second = user.UserPlayerModel;
         Assert.NotSame(first, second);
@@ -133,7 +133,7 @@ public sealed class SettingsTests
 
         user.UserPlayerModel = user.UserPlayerModel;
 
-        Assert.Equal("{\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":0}", _store.GetString(PLAYER_MODEL_KEY));
+        Assert.Equal("{\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":0}", _store.GetString(PlayerModelKey));
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class SettingsTests
     [InlineData("{\"ID\":\"u\",\"Name\":\"N\",\"CharacterType\":2.5}", "u", "N", CharacterType.ROOKIE)]
     public void A_stored_player_model_is_read_leniently(string stored, string id, string name, CharacterType type)
     {
-        _store.SetString(PLAYER_MODEL_KEY, stored);
+        _store.SetString(PlayerModelKey, stored);
 
         var model = NewUserSettings().UserPlayerModel;
 
@@ -165,7 +165,7 @@ public sealed class SettingsTests
     public void An_unreadable_player_model_reads_as_the_default_with_a_warning_and_stays_stored(string stored)
     {
         using var log = new CapturedLog();
-        _store.SetString(PLAYER_MODEL_KEY, stored);
+        _store.SetString(PlayerModelKey, stored);
         var user = NewUserSettings();
 
         var model = user.UserPlayerModel;
@@ -175,13 +175,13 @@ public sealed class SettingsTests
         Assert.Contains(
             "Stored \"user_settings_player_model\" is unreadable; using the default player {\"ID\":\"Player1\",\"Name\":\"Player\",\"CharacterType\":0}",
             log.Texts(LogLevel.Warning));
-        Assert.Equal(stored, _store.GetString(PLAYER_MODEL_KEY));
+        Assert.Equal(stored, _store.GetString(PlayerModelKey));
     }
 
     [Fact]
     public void A_player_model_stored_as_a_number_reads_as_the_default()
     {
-        _store.SetInt(PLAYER_MODEL_KEY, 3);
+        _store.SetInt(PlayerModelKey, 3);
 
         Assert.Equal("Player1", NewUserSettings().UserPlayerModel.ID);
     }

@@ -13,7 +13,7 @@ namespace Game.Tests.Tutorial;
 /// <summary>The tutorial in a small game scene of tagged items, started the way the game starts it.</summary>
 public sealed class TutorialTests
 {
-    private const string SCENE = "TutorialScene";
+    private const string Scene = "TutorialScene";
 
     // Tags as a designer might slip: a lower-case twin and an item shared by two steps.
     private static readonly (string Name, string[] Tags)[] _items =
@@ -137,7 +137,7 @@ public sealed class TutorialTests
         {
             // A disposed host tears no scene down, so an earlier test's items may still be registered.
             Tutor.ClearAllListeners();
-            var scenes = new CodeSceneSource().Add(SCENE, _ =>
+            var scenes = new CodeSceneSource().Add(Scene, _ =>
             {
                 new GameObject("Installers").AddComponent<GameSceneInstaller>();
                 var tutorial = new GameObject("Tutorial");
@@ -161,7 +161,7 @@ public sealed class TutorialTests
                     }
                 };
             });
-            Game = new GameHost(SCENE, scenes, store: store);
+            Game = new GameHost(Scene, scenes, store: store);
             Controller = World.FindFirst<TutorialController>()!;
         }
 

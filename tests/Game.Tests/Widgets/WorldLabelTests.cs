@@ -18,7 +18,7 @@ namespace Game.Tests.Widgets;
 /// </summary>
 public sealed class WorldLabelTests
 {
-    private const string SIX_MOBS = "{\"ListString\":[\"BoomBloomer\",\"Fluffmoth\",\"MossyMunch\",\"ZipZapTwiggo\",\"MangoMonkeyfruit\",\"TeamPickle\"]}";
+    private const string SixMobs = "{\"ListString\":[\"BoomBloomer\",\"Fluffmoth\",\"MossyMunch\",\"ZipZapTwiggo\",\"MangoMonkeyfruit\",\"TeamPickle\"]}";
 
     [Theory]
     [InlineData(1280, 720)]
@@ -128,7 +128,7 @@ public sealed class WorldLabelTests
     /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>
     private static GameHost FullBase(int width, int height, out CharacterResidence home)
     {
-        var store = new SaveBuilder().TutorialSeen().MobsStored(SIX_MOBS).Store;
+        var store = new SaveBuilder().TutorialSeen().MobsStored(SixMobs).Store;
         var game = new GameHost(GameLevelType.GAME_SCENE, store: store);
         game.Backend.Width = width;
         game.Backend.Height = height;

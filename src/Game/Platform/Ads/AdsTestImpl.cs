@@ -5,7 +5,7 @@ namespace Game.Platform.Ads;
 /// <summary>A stand-in back end needing no SDK: every ad "plays" for half a second of real time and pays.</summary>
 public sealed class AdsTestImpl : IAds
 {
-    private const double SHOW_SECONDS = 0.5;
+    private const double ShowSeconds = 0.5;
 
     public Task Init() => Task.CompletedTask;
 
@@ -28,7 +28,7 @@ public sealed class AdsTestImpl : IAds
         Log.Info(text);
 
         // Real time: the game may have paused itself (time scale 0) for the ad.
-        await FrameAwait.Delay(SHOW_SECONDS, TimeKind.Real);
+        await FrameAwait.Delay(ShowSeconds, TimeKind.Real);
         onShown?.Invoke(true);
         onClosed?.Invoke();
     }

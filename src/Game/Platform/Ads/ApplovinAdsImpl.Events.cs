@@ -108,7 +108,7 @@ public sealed partial class ApplovinAdsImpl
     /// <summary>2, 4, 8, 16, 32 and then 64 seconds of game time, so a paused game does not retry.</summary>
     private static async Task RetryLoad(int attempt, Action load)
     {
-        await FrameAwait.Delay(Math.Pow(2, Math.Min(MAX_RETRY_POWER, attempt)), TimeKind.Game);
+        await FrameAwait.Delay(Math.Pow(2, Math.Min(MaxRetryPower, attempt)), TimeKind.Game);
         load();
     }
 }

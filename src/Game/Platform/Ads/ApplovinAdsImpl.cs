@@ -16,7 +16,7 @@ public sealed partial class ApplovinAdsImpl : IAds
     public const string BANNER_UNIT_ID = "5e0d8b3a6f17c294";
 
     /// <summary>The longest back-off after repeated load failures is 2^6 = 64 seconds.</summary>
-    private const int MAX_RETRY_POWER = 6;
+    private const int MaxRetryPower = 6;
 
     private Action<bool>? _onShowInterstitial;
     private Action? _onFailedInterstitial;

@@ -12,8 +12,8 @@ public sealed class FirebaseRemoteConfigsImpl : IConfigs
     public const string IN_GAME_AD_DELAY = "InGameAdDelay";
     public const string IS_INET_CHECK_ENABLED = "IsInetCheckEnabled";
 
-    internal const int DEPENDENCY_CHECK_TIMEOUT_MS = 10000;
-    internal const int FETCH_TIMEOUT_MS = 5000;
+    internal const int DependencyCheckTimeoutMs = 10000;
+    internal const int FetchTimeoutMs = 5000;
 
     private readonly IRemoteConfigClient _remoteConfigClient;
     private readonly IHostingServices _hostingServices;
@@ -48,7 +48,7 @@ public sealed class FirebaseRemoteConfigsImpl : IConfigs
         await FrameAwait.SwitchToThreadPool();
 
         var check = _hostingServices.CheckDependenciesAsync();
-        if (await Task.WhenAny(check, WallClockDelay(DEPENDENCY_CHECK_TIMEOUT_MS)) != check)
+        if (await Task.WhenAny(check, WallClockDelay(DependencyCheckTimeoutMs)) != check)
         {
             Log.Error("Firebase dependency check timed out");
             Abandon(check);
@@ -67,7 +67,7 @@ public sealed class FirebaseRemoteConfigsImpl : IConfigs
         try
         {
             var fetch = _remoteConfig.FetchAsync(TimeSpan.Zero);
-            if (await Task.WhenAny(fetch, WallClockDelay(FETCH_TIMEOUT_MS)) != fetch)
+            if (await Task.WhenAny(fetch, WallClockDelay(FetchTimeoutMs)) != fetch)
             {
                 Log.Info("RemoteConfig fetch timed out");
                 Abandon(fetch);

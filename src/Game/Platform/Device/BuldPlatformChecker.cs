@@ -1,5 +1,3 @@
-// Designer and injected fields are filled by the data loader and the container.
-#pragma warning disable CS0649, IDE0044
 using Engine.Core;
 using Engine.DI;
 using Engine.UI;
@@ -19,22 +17,22 @@ public sealed class BuldPlatformChecker : Component
     public CallbackList? OnFailed;
 
     [Designer]
-    private bool _isVantorEditor;
+    private readonly bool _isVantorEditor = default;
 
     [Designer]
     private bool _isAndroid;
 
     [Designer]
-    private bool _isWebGL;
+    private readonly bool _isWebGL = default;
 
     [Designer]
-    private bool _devBuild;
+    private readonly bool _devBuild = default;
 
     [Designer]
     private bool _onlyInDevMode;
 
     [Inject]
-    private IConfigs? _configs;
+    private readonly IConfigs? _configs = null;
 
     public bool IsVantorEditor => _isVantorEditor;
 

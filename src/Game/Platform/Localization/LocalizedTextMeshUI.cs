@@ -18,10 +18,8 @@ public sealed class LocalizedTextMeshUI : Component
     private string _entryKey = "";
 
     // Filled by the container before Awake.
-#pragma warning disable CS0649, IDE0044
     [Inject]
-    private ILangManager? _langManager;
-#pragma warning restore CS0649, IDE0044
+    private readonly ILangManager? _langManager = null;
 
     private Text? _textComponent;
     private bool _started;

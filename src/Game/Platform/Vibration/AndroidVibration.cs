@@ -11,12 +11,12 @@ namespace Game.Platform.Vibration;
 /// </summary>
 public static class AndroidVibration
 {
-    private const string BUILD_VERSION_CLASS = "android.os.Build$VERSION";
-    private const string VIBRATION_EFFECT_CLASS = "android.os.VibrationEffect";
-    private const string VIBRATE = "vibrate";
+    private const string BuildVersionClass = "android.os.Build$VERSION";
+    private const string VibrationEffectClass = "android.os.VibrationEffect";
+    private const string VibrateMethod = "vibrate";
 
     /// <summary>The last OS level without vibration effects.</summary>
-    private const int LEGACY_SDK_LEVEL = 25;
+    private const int LegacySdkLevel = 25;
 
     private static HostObject? _vantorActivity;
     private static HostObject? _vibrator;
@@ -44,15 +44,15 @@ public static class AndroidVibration
                 return;
             }
 
-            if (SdkLevel() > LEGACY_SDK_LEVEL && _vibrationEffectClass != null)
+            if (SdkLevel() > LegacySdkLevel && _vibrationEffectClass != null)
             {
                 var amplitude = _vibrationEffectClass.GetStatic<int>("DEFAULT_AMPLITUDE");
                 var effect = _vibrationEffectClass.CallStatic<HostObject>("createOneShot", milliseconds, amplitude);
-                _vibrator.Call(VIBRATE, effect);
+                _vibrator.Call(VibrateMethod, effect);
             }
             else
             {
-                _vibrator.Call(VIBRATE, milliseconds);
+                _vibrator.Call(VibrateMethod, milliseconds);
             }
         });
     }
@@ -74,14 +74,14 @@ public static class AndroidVibration
                 return;
             }
 
-            if (SdkLevel() > LEGACY_SDK_LEVEL && _vibrationEffectClass != null)
+            if (SdkLevel() > LegacySdkLevel && _vibrationEffectClass != null)
             {
                 var effect = _vibrationEffectClass.CallStatic<HostObject>("createWaveform", pattern, repeat);
-                _vibrator.Call(VIBRATE, effect);
+                _vibrator.Call(VibrateMethod, effect);
             }
             else
             {
-                _vibrator.Call(VIBRATE, pattern, repeat);
+                _vibrator.Call(VibrateMethod, pattern, repeat);
             }
         });
     }
@@ -108,7 +108,7 @@ public static class AndroidVibration
 
         // Taken once: an empty service stays empty for the run.
         _vibrator = _vantorActivity.Call<HostObject>("getSystemService", "vibrator");
-        _vibrationEffectClass = new HostClass(VIBRATION_EFFECT_CLASS);
+        _vibrationEffectClass = new HostClass(VibrationEffectClass);
     }
 
     private static void Forget()
@@ -120,7 +120,7 @@ public static class AndroidVibration
 
     private static int SdkLevel()
     {
-        using var version = new HostClass(BUILD_VERSION_CLASS);
+        using var version = new HostClass(BuildVersionClass);
         return version.GetStatic<int>("SDK_INT");
     }
 

@@ -3,7 +3,7 @@ namespace Game.Platform.Vibration;
 /// <summary>The game's vibration lengths on the host OS's vibrator.</summary>
 public sealed class VibroSimpleImpl : IVibro
 {
-    private const int NO_REPEAT = -1;
+    private const int NoRepeat = -1;
 
     public void Vibrate(VibroType duration) => AndroidVibration.Vibrate(duration.ToDurationMillis());
 
@@ -20,6 +20,6 @@ public sealed class VibroSimpleImpl : IVibro
             pattern[i] = durationSequence[i].ToDurationMillis();
         }
 
-        AndroidVibration.VibratePattern(pattern, NO_REPEAT);
+        AndroidVibration.VibratePattern(pattern, NoRepeat);
     }
 }
