@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.DI;
 using Engine.UI;
+using Game.Platform.Localization;
 using Game.Shared;
 
 namespace Game.Control;
@@ -11,6 +12,8 @@ namespace Game.Control;
 /// </summary>
 public sealed class InteractActionUI : Component, IPointerClickHandler
 {
+    private const string SecondsUnit = "sec";
+
     [Designer]
     private readonly Text? _interactNameText = null;
 
@@ -19,6 +22,9 @@ public sealed class InteractActionUI : Component, IPointerClickHandler
 
     [Inject]
     private readonly ISpritesStorage _spritesStorage = null!;
+
+    [Inject(Optional = true)]
+    private readonly ILangManager? _langManager = null;
 
     private IInteractAction? _action;
     private bool _isPressed;
@@ -29,7 +35,7 @@ public sealed class InteractActionUI : Component, IPointerClickHandler
         var model = action.GetActionModel();
         if (_interactNameText != null)
         {
-            _interactNameText.Content = model.Description;
+            _interactNameText.Content = Caption(model);
         }
 
         if (_actionImage != null)
@@ -41,6 +47,32 @@ public sealed class InteractActionUI : Component, IPointerClickHandler
         {
             GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The caption in the player's language. A caption is its kind's words, sometimes followed by a figure ("Add time
+    /// +150 sec"): the words and the unit come from the string table, the figure stays as it is.
+    /// </summary>
+    private string Caption(InteractActionModel model)
+    {
+        if (_langManager == null)
+        {
+            return model.Description;
+        }
+
+        var words = model.ActionType.GetDescription();
+        if (!model.Description.StartsWith(words, StringComparison.Ordinal))
+        {
+            return _langManager.GetLocalizedString(model.Description);
+        }
+
+        var rest = model.Description[words.Length..];
+        if (rest.EndsWith(" " + SecondsUnit, StringComparison.Ordinal))
+        {
+            rest = rest[..^SecondsUnit.Length] + _langManager.GetLocalizedString(SecondsUnit);
+        }
+
+        return _langManager.GetLocalizedString(words) + rest;
     }
 
     public void HideAction()

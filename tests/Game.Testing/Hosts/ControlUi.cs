@@ -29,14 +29,17 @@ internal sealed class ControlUi : IDisposable
         UiModule.Install(Host);
         Container.Bind<IGameEventsBus>().ToInstance(Bus);
         // The start-up stand-ins answer every text key with itself, as a missing table does.
-        var services = new StartUpServices { Device = device };
-        Container.Bind<IDeviceInfo>().ToInstance(services);
-        Container.Bind<ILangManager>().ToInstance(services);
+        Services = new StartUpServices { Device = device };
+        Container.Bind<IDeviceInfo>().ToInstance(Services);
+        Container.Bind<ILangManager>().ToInstance(Services);
         Container.Bind<ISpritesStorage>().ToInstance(new NoSprites());
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
     }
 
     public HeadlessBackend Backend { get; } = new() { Width = 1280, Height = 720 };
+
+    /// <summary>The device and the texts the widgets read.</summary>
+    public StartUpServices Services { get; }
 
     public ScriptedInput Input { get; } = new();
 

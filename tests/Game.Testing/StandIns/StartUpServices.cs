@@ -100,7 +100,10 @@ internal sealed class StartUpServices : IStartSDK, IStorageSystem, ILangInfo, ID
 
     public void SetFloat(string key, float value) => Journal.Add("set " + key);
 
-    public string GetLocalizedString(string stringKey, string tableName = "Main", params string[] stringParams) => stringKey;
+    /// <summary>Texts by key; a key not here reads as itself, as a missing table entry does.</summary>
+    public Dictionary<string, string> Texts { get; } = [];
+
+    public string GetLocalizedString(string stringKey, string tableName = "Main", params string[] stringParams) => Texts.GetValueOrDefault(stringKey, stringKey);
 
     public string[] GetLocalizedArray(string[] stringKeys, string tableName = "Main") => stringKeys;
 

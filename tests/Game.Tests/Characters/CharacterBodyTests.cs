@@ -11,19 +11,20 @@ namespace Game.Tests.Characters;
 
 public sealed class CharacterBodyTests
 {
-    // Each character is a short variant of one shared body. These fingerprints were taken from the characters
-    // when each was written out in full, so a variant that drifts from its old object tree, component order or
-    // any designer field fails here; a deliberate change of a character's look updates its line.
+    // Each character is a short variant of one shared body. These fingerprints were first taken from the characters
+    // when each was written out in full, so a variant that drifts from its object tree, component order or any
+    // designer field fails here; a deliberate change (since then: the footsteps' fade with distance, the name sign's
+    // best fit) updates the lines.
     public static TheoryData<CharacterType, string> Fingerprints => new()
     {
-        { CharacterType.ROOKIE, "A6D9BEDC9FB00470" },
-        { CharacterType.KORBLE, "9C0E5D0F5D9DE48C" },
-        { CharacterType.PLINDO, "A378ED5832E59482" },
-        { CharacterType.TRASKO, "1D9D2C572C955913" },
-        { CharacterType.VOMBEL, "16C0B74195F8A199" },
-        { CharacterType.GRUNDO, "35C08CD143791EBD" },
-        { CharacterType.GIRLIE, "12536D2472AAB701" },
-        { CharacterType.NINJA, "812F890111B4D8E5" },
+        { CharacterType.ROOKIE, "9DD3CEE1F2E0D972" },
+        { CharacterType.KORBLE, "8B0901BC041731C9" },
+        { CharacterType.PLINDO, "FE56185ED8E3C3DE" },
+        { CharacterType.TRASKO, "9CD9CBACFEC814FD" },
+        { CharacterType.VOMBEL, "F866DF9FEB49B548" },
+        { CharacterType.GRUNDO, "562E7583F9DB98D9" },
+        { CharacterType.GIRLIE, "A5F6A02E4058C742" },
+        { CharacterType.NINJA, "3D720C6C5AF9B52F" },
     };
 
     [Theory]

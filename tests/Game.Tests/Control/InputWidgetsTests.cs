@@ -1,8 +1,11 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Game.Control;
 using Game.Platform.Device;
 using Game.Shared;
+using Game.Testing;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
 using Game.Widgets;
@@ -120,5 +123,26 @@ public sealed class InputWidgetsTests : IDisposable
         button.ShowAction(buy);
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Null(button.ActionActivated());
+    }
+
+    [Theory]
+    [InlineData(InteractActionType.BUTTON_PRESS, "Press button", "Нажать кнопку")]
+    [InlineData(InteractActionType.OPEN_GATE, "Open the gate", "Открыть ворота")]
+    [InlineData(InteractActionType.ADD_TIME, "Add time +150 sec", "Добавить время +150 сек")]
+    public void The_interaction_button_shows_its_caption_in_the_players_language(InteractActionType type, string description, string shown)
+    {
+        _ui.Services.Texts["Press button"] = "Нажать кнопку";
+        _ui.Services.Texts["Open the gate"] = "Открыть ворота";
+        _ui.Services.Texts["Add time"] = "Добавить время";
+        _ui.Services.Texts["sec"] = "сек";
+        var button = _ui.Widget<InteractActionUI>("Interact", 300, 100, 200, 100);
+        var label = new GameObject("Label").AddComponent<Text>();
+        label.Transform.SetParent(button.Transform, false);
+        Designer.Set(button, "_interactNameText", label);
+        _ui.Frame();
+
+        button.ShowAction(new StandInAction(type, description));
+
+        Assert.Equal(shown, label.Content);
     }
 }
