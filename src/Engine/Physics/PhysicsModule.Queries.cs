@@ -59,7 +59,11 @@ public sealed partial class PhysicsModule
             Collider[] indexed = [.. _hits];
             CollectSphere(center, radius, mask, includeTriggers, indexed: false);
             Collider[] scanned = [.. _hits];
-            _crossCheck.Record(QueryKind.Overlap, indexed.AsSpan().SequenceEqual(scanned), $"sphere at {center} r {radius}: index {indexed.Length}, scan {scanned.Length}");
+            // The description is built only for a difference: the check runs on every query.
+            if (!_crossCheck.Record(QueryKind.Overlap, indexed.AsSpan().SequenceEqual(scanned)))
+            {
+                _crossCheck.Describe(QueryKind.Overlap, $"sphere at {center} r {radius}: index {indexed.Length}, scan {scanned.Length}");
+            }
             _hits.Clear();
             _hits.AddRange(indexed);
         }
@@ -123,7 +127,10 @@ public sealed partial class PhysicsModule
         if (CrossCheckQueries)
         {
             var scanned = Raycast(origin, direction, out var other, maxDistance, mask, includeTriggers, indexed: false);
-            _crossCheck.Record(QueryKind.Ray, found == scanned && ReferenceEquals(hit.Collider, other.Collider) && hit.Distance == other.Distance && hit.Normal == other.Normal, $"ray from {origin} along {direction}: index {hit.Collider?.OwnerUnchecked?.Path} at {hit.Distance}, scan {other.Collider?.OwnerUnchecked?.Path} at {other.Distance}");
+            if (!_crossCheck.Record(QueryKind.Ray, found == scanned && ReferenceEquals(hit.Collider, other.Collider) && hit.Distance == other.Distance && hit.Normal == other.Normal))
+            {
+                _crossCheck.Describe(QueryKind.Ray, $"ray from {origin} along {direction}: index {hit.Collider?.OwnerUnchecked?.Path} at {hit.Distance}, scan {other.Collider?.OwnerUnchecked?.Path} at {other.Distance}");
+            }
         }
 
         return found;
@@ -259,7 +266,10 @@ public sealed partial class PhysicsModule
         {
             Collider[] indexed = [.. _obstacleColliders];
             GatherObstacles(mover, t, region, indexed: false);
-            _crossCheck.Record(QueryKind.Mover, indexed.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_obstacleColliders)), $"mover {mover.OwnerUnchecked?.Path}: index {indexed.Length} obstacles, scan {_obstacleColliders.Count}");
+            if (!_crossCheck.Record(QueryKind.Mover, indexed.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_obstacleColliders))))
+            {
+                _crossCheck.Describe(QueryKind.Mover, $"mover {mover.OwnerUnchecked?.Path}: index {indexed.Length} obstacles, scan {_obstacleColliders.Count}");
+            }
         }
 
         var start = center;

@@ -23,16 +23,24 @@ public sealed class QueryCrossCheck
 
     public int Queries(QueryKind kind) => _queries[(int)kind];
 
-    internal void Record(QueryKind kind, bool same, string what)
+    /// <summary>Counts one query answered both ways; false when the answers differed.</summary>
+    internal bool Record(QueryKind kind, bool same)
     {
         _queries[(int)kind]++;
         if (!same)
         {
             Differences++;
-            if (_differences.Count < Described)
-            {
-                _differences.Add($"{kind}: {what}");
-            }
+        }
+
+        return same;
+    }
+
+    /// <summary>Describes a query whose answers differed; only the first few are kept.</summary>
+    internal void Describe(QueryKind kind, string what)
+    {
+        if (_differences.Count < Described)
+        {
+            _differences.Add($"{kind}: {what}");
         }
     }
 }

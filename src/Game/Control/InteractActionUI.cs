@@ -29,13 +29,20 @@ public sealed class InteractActionUI : Component, IPointerClickHandler
     private IInteractAction? _action;
     private bool _isPressed;
 
+    // The touch source shows the offer every frame: the caption is looked up again only when the offer's text changes.
+    private string? _shownDescription;
+
     public void ShowAction(IInteractAction action)
     {
         _action = action;
         var model = action.GetActionModel();
         if (_interactNameText != null)
         {
-            _interactNameText.Content = Caption(model);
+            if (_shownDescription != model.Description)
+            {
+                _shownDescription = model.Description;
+                _interactNameText.Content = Caption(model);
+            }
         }
 
         if (_actionImage != null)
