@@ -4,5 +4,5 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
 fi
-dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop.dll"}
-[ -f "$dll" ] || { echo "build first: dotnet build Game.sln" >&2; exit 2; }
+dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Release/net10.0/Game.Desktop.dll"}
+[ -f "$dll" ] || { echo "build first: dotnet build Game.sln -c Release" >&2; exit 2; }

@@ -8,8 +8,8 @@ set -u
 rounds=${1:-50}
 RANDOM=${2:-18}
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop.dll"}
-[ -f "$dll" ] || { echo "build first: dotnet build Game.sln" >&2; exit 2; }
+dll=${GAME_DLL:-"$root/src/Game.Desktop/bin/Release/net10.0/Game.Desktop.dll"}
+[ -f "$dll" ] || { echo "build first: dotnet build Game.sln -c Release" >&2; exit 2; }
 work=$(mktemp -d)
 export XDG_DATA_HOME="$work/xdg"
 folder="$XDG_DATA_HOME/Game"

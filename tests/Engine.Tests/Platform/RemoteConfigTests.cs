@@ -132,11 +132,28 @@ public sealed class RemoteConfigTests : SdkFixture
 
         Config.ReleaseFetches();
         Host.RunUntil(() => held.IsCompleted, TimeSpan.FromSeconds(10));
-        Assert.Equal(failing, held.IsFaulted);
+        AssertFaultedWhen(failing, held);
         Host.RunUntil(() => Config.FetchesEnded == 1, TimeSpan.FromSeconds(10));
 
         var next = Config.FetchAsync(TimeSpan.Zero);
         Host.RunUntil(() => next.IsCompleted, TimeSpan.FromSeconds(10));
+        AssertFaultedWhen(failing, next);
         Assert.Equal(2, Config.FetchesEnded);
+    }
+
+    /// <summary>
+    /// Reads the fault, which also observes it: a faulted task left unread is reported by the finalizer thread
+    /// whenever the collector gets to it, into whichever test's host is running then.
+    /// </summary>
+    private static void AssertFaultedWhen(bool failing, Task fetch)
+    {
+        if (failing)
+        {
+            Assert.IsType<RemoteConfigException>(fetch.Exception?.InnerException);
+        }
+        else
+        {
+            Assert.True(fetch.IsCompletedSuccessfully);
+        }
     }
 }

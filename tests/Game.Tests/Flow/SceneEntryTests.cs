@@ -44,10 +44,16 @@ public sealed partial class SceneEntryTests
 
     private static void ReachAndSettle(GameHost game, string scene)
     {
-        game.Host.RunUntil(() => game.Host.ActiveScene.Name == scene && !Engine.Scenes.SceneLoader.IsSwitchPending, 60 * 30);
+        // The start-up reads its files and starts its services off the frame loop, so how many frames it spans
+        // depends on how fast the build runs them: the waits are bounded in wall-clock time, not in frames.
+        game.Host.RunUntil(() => game.Host.ActiveScene.Name == scene && !Engine.Scenes.SceneLoader.IsSwitchPending, TimeSpan.FromSeconds(30));
 
-        // Long enough for the first tutorial step and the HUD's hints to be up.
-        game.Host.RunSeconds(2);
+        // Long enough for the first tutorial step and the HUD's hints to be up. The preloader goes on by itself once
+        // its start-up is done, its texts then in place; it is looked at then, before the switch takes them away.
+        var end = Time.UnscaledTime + 2 - 1e-9;
+        game.Host.RunUntil(
+            () => Engine.Scenes.SceneLoader.IsSwitchPending || (Time.UnscaledTime >= end && scene != GameLevelType.PRELOADER_SCREEN),
+            TimeSpan.FromSeconds(30));
     }
 
     private static void AssertTextsAreTexts(string scene)
