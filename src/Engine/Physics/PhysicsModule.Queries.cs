@@ -8,6 +8,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsModule
 {
     private readonly List<Shape> _obstacles = [];
+    private readonly List<Bounds> _obstacleBounds = [];
     private readonly List<Collider> _obstacleColliders = [];
     private readonly List<Collider> _hits = [];
     private readonly List<Collider> _candidates = [];
@@ -234,6 +235,7 @@ public sealed partial class PhysicsModule
     {
         var layer = mover.GameObject.Layer;
         _obstacles.Clear();
+        _obstacleBounds.Clear();
         _obstacleColliders.Clear();
         var scene = Host.ActiveScene;
         foreach (var component in Gather(region, indexed, ordered: true))
@@ -250,6 +252,7 @@ public sealed partial class PhysicsModule
             }
 
             _obstacles.Add(c.WorldShape);
+            _obstacleBounds.Add(c.BoundsUnchecked);
             _obstacleColliders.Add(c);
         }
     }
@@ -273,7 +276,7 @@ public sealed partial class PhysicsModule
         }
 
         var start = center;
-        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles);
+        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds);
         if (center != start)
         {
             t.Position += center - start;
