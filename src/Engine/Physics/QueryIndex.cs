@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -70,25 +71,38 @@ internal sealed class QueryIndex : IPoseWatcher
         Update(host);
         var search = box.Expanded(Slack);
         var high = search.Max.X;
-        for (var i = LowerBound(search.Min.X - _widest); i < _count && _minX[i] <= high; i++)
+        var first = LowerBound(search.Min.X - _widest);
+        var last = first;
+        while (last < _count && _minX[last] <= high)
+        {
+            last++;
+        }
+
+        // Written through a span: a store into a list of an unsealed class checks the element's type at run time,
+        // which on this path cost more than the box tests.
+        CollectionsMarshal.SetCount(into, last - first + _wide.Count);
+        var slots = CollectionsMarshal.AsSpan(into);
+        var n = 0;
+        for (var i = first; i < last; i++)
         {
             if (_boxes[i].Intersects(search))
             {
-                into.Add(_colliders[i]);
+                slots[n++] = _colliders[i];
             }
         }
 
-        foreach (var c in _wide)
+        foreach (var c in CollectionsMarshal.AsSpan(_wide))
         {
             if (c.BoundsUnchecked.Intersects(search))
             {
-                into.Add(c);
+                slots[n++] = c;
             }
         }
 
+        CollectionsMarshal.SetCount(into, n);
         if (ordered)
         {
-            SortByRank(into);
+            SortByRank(CollectionsMarshal.AsSpan(into));
         }
     }
 
@@ -271,9 +285,9 @@ internal sealed class QueryIndex : IPoseWatcher
     }
 
     /// <summary>An insertion sort: the candidates of one query are few.</summary>
-    private static void SortByRank(List<Collider> list)
+    private static void SortByRank(Span<Collider> list)
     {
-        for (var k = 1; k < list.Count; k++)
+        for (var k = 1; k < list.Length; k++)
         {
             var c = list[k];
             var m = k - 1;
