@@ -71,14 +71,15 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>
-    /// The colliders a query with this box visits: from the index, or every registered one. Only the mover needs them
+    /// The colliders a query with this box visits: from the index (only those on the <paramref name="layers"/>, the
+    /// test every caller makes first anyway), or every registered one. Only the mover needs them
     /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
     /// </summary>
-    private List<Collider> Gather(in Bounds box, bool indexed, bool ordered = false)
+    private List<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
     {
         if (indexed)
         {
-            _index.Candidates(Host, box, _candidates, ordered);
+            _index.Candidates(Host, box, layers, _candidates, ordered);
             return _candidates;
         }
 
@@ -105,7 +106,7 @@ public sealed partial class PhysicsModule
         var sphere = Shape.Sphere(center, radius);
         var box = sphere.Bounds;
         var scene = Host.ActiveScene;
-        foreach (var component in Gather(box, indexed))
+        foreach (var component in Gather(box, indexed, mask))
         {
             if (!IsLive(component, scene, out var c)
                 || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.BoundsUnchecked.Intersects(box))
@@ -153,7 +154,7 @@ public sealed partial class PhysicsModule
         // A ray longer than the index is worth for (an endless one) visits everything.
         var end = origin + (dir * maxDistance);
         indexed &= maxDistance < LongRay;
-        foreach (var component in Gather(indexed ? Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end)) : default, indexed))
+        foreach (var component in Gather(indexed ? Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end)) : default, indexed, mask))
         {
             if (!IsLive(component, scene, out var c)
                 || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.BoundsUnchecked, origin, dir, best))
@@ -238,7 +239,7 @@ public sealed partial class PhysicsModule
         _obstacleBounds.Clear();
         _obstacleColliders.Clear();
         var scene = Host.ActiveScene;
-        foreach (var component in Gather(region, indexed, ordered: true))
+        foreach (var component in Gather(region, indexed, (int)_layerCollides[layer], ordered: true))
         {
             if (ReferenceEquals(component, mover) || !IsLive(component, scene, out var c) || c.IsTrigger)
             {

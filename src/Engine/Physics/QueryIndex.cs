@@ -62,10 +62,12 @@ internal sealed class QueryIndex : IPoseWatcher
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/>, each once,
-    /// in registry order when <paramref name="ordered"/>; the caller still tests each one's current box and shape.
+    /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/> and whose
+    /// object is on one of the <paramref name="layers"/> (a bit per layer), each once, in registry order when
+    /// <paramref name="ordered"/>; the caller still tests each one's current box and shape. Leaving the other layers
+    /// out here keeps a crowd's parts a query never wants (ragdoll limbs) from reaching the caller's tests at all.
     /// </summary>
-    public void Candidates(EngineHost host, in Bounds box, List<Collider> into, bool ordered)
+    public void Candidates(EngineHost host, in Bounds box, int layers, List<Collider> into, bool ordered)
     {
         into.Clear();
         Update(host);
@@ -85,7 +87,7 @@ internal sealed class QueryIndex : IPoseWatcher
         var n = 0;
         for (var i = first; i < last; i++)
         {
-            if (_boxes[i].Intersects(search))
+            if (_boxes[i].Intersects(search) && OnLayers(_colliders[i], layers))
             {
                 slots[n++] = _colliders[i];
             }
@@ -93,7 +95,7 @@ internal sealed class QueryIndex : IPoseWatcher
 
         foreach (var c in CollectionsMarshal.AsSpan(_wide))
         {
-            if (c.BoundsUnchecked.Intersects(search))
+            if (OnLayers(c, layers) && c.BoundsUnchecked.Intersects(search))
             {
                 slots[n++] = c;
             }
@@ -255,6 +257,9 @@ internal sealed class QueryIndex : IPoseWatcher
         _boxes[to] = _boxes[from];
         _colliders[to].IndexSlot = to;
     }
+
+    /// <summary>A collider whose object has gone is left to the caller, which knows what to make of it.</summary>
+    private static bool OnLayers(Collider c, int layers) => c.OwnerUnchecked is not { } owner || (layers & (1 << owner.Layer)) != 0;
 
     private static bool Inside(in Bounds inner, in Bounds outer)
     {
