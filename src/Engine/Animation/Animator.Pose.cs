@@ -18,6 +18,9 @@ public sealed partial class Animator
             return;
         }
 
+        // The fading state's clip and time are the same for every curve: worked out once, not once a curve.
+        var fa = from == null ? null : Motions(from).A;
+        var faTime = fa == null ? 0f : ClipTime(from!, fromTime) * fa.Length;
         foreach (var curve in a.Curves)
         {
             var value = Sample(curve, t * a.Length);
@@ -26,9 +29,9 @@ public sealed partial class Animator
                 value = Mix(curve.Property, value, Sample(other, t * b.Length), w);
             }
 
-            if (from != null && Motions(from).A is { } fa && FindCurve(fa, curve) is { } fc)
+            if (fa != null && FindCurve(fa, curve) is { } fc)
             {
-                value = Mix(curve.Property, Sample(fc, ClipTime(from, fromTime) * fa.Length), value, weight);
+                value = Mix(curve.Property, Sample(fc, faTime), value, weight);
             }
 
             Apply(curve, value);

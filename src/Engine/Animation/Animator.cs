@@ -21,6 +21,8 @@ public sealed partial class Animator : Component
     // hashing the bone's whole path for every curve of every animator each frame.
     private readonly Dictionary<AnimationCurveDef, Transform?> _bonesByCurve = new(ReferenceEqualityComparer.Instance);
 
+    private readonly Dictionary<object, AnimationClip> _clipsByName = new(ReferenceEqualityComparer.Instance);
+
     private AnimatorStateDef? _state;
     private double _stateTime;
     private AnimatorStateDef? _fadeFrom;
@@ -65,6 +67,7 @@ public sealed partial class Animator : Component
         _types.Clear();
         _bones.Clear();
         _bonesByCurve.Clear();
+        _clipsByName.Clear();
         _state = null;
         _fadeFrom = null;
         _stateTime = 0;
@@ -318,7 +321,24 @@ public sealed partial class Animator : Component
         return (FindClip(motions[^1].Clip), null, 0f);
     }
 
-    private AnimationClip? FindClip(string name) => _controller!.Clips.GetValueOrDefault(name);
+    /// <summary>
+    /// The controller's clip of that name. The names come from the controller's own states, the same strings every
+    /// frame, so they are remembered by reference: a state's clips are looked up several times a step.
+    /// </summary>
+    private AnimationClip? FindClip(string name)
+    {
+        if (!_clipsByName.TryGetValue(name, out var clip))
+        {
+            // A missing clip is not remembered: it may be added later.
+            clip = _controller!.Clips.GetValueOrDefault(name);
+            if (clip != null)
+            {
+                _clipsByName[name] = clip;
+            }
+        }
+
+        return clip;
+    }
 
     // A loop, not a lambda over the transition: its closure would be made on every TryFire call, fired or not.
     private AnimatorStateDef StateNamed(string name)

@@ -90,7 +90,11 @@ public sealed partial class GameObject
 
     public bool IsAlive => !IsDestroyed;
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    /// <summary>The components in order, for the engine's loops (read, never written, outside this class).</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Bumped whenever a component is added or removed, so what is known of the set can be kept until then.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>"Root/Child/Leaf", used in logs and errors. After removal, the path the object had when it was removed.</summary>
     public string Path => PathUnchecked;
@@ -175,6 +179,7 @@ public sealed partial class GameObject
 
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         if (Scene != null)
         {
             Scene.Host.Registry.Add(component);
@@ -189,7 +194,11 @@ public sealed partial class GameObject
         }
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ThrowIfDestroyed()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Core;
 
@@ -66,16 +68,22 @@ public static class World
         var nonEmpty = 0;
         foreach (var list in lists)
         {
+            // Every component of a registry list is of one concrete type assignable to T, so neither the cast nor the
+            // store into the result needs the runtime's type check: this runs for many callers every frame.
             var before = into.Count;
-            foreach (var c in list)
+            CollectionsMarshal.SetCount(into, before + list.Count);
+            var slots = CollectionsMarshal.AsSpan(into);
+            var n = before;
+            foreach (var c in CollectionsMarshal.AsSpan(list))
             {
                 if (ComponentRegistry.Counts(c, scene))
                 {
-                    into.Add((c as T)!);
+                    slots[n++] = Unsafe.As<T>(c);
                 }
             }
 
-            if (into.Count > before)
+            CollectionsMarshal.SetCount(into, n);
+            if (n > before)
             {
                 nonEmpty++;
             }

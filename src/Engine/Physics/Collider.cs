@@ -81,6 +81,29 @@ public abstract class Collider : Component
 
     internal long Id => CreationId;
 
+    private int _listenersSeen = -1;
+    private bool _hasStayListener;
+
+    /// <summary>Whether a component of the collider's object overrides OnTriggerStay; worked out again when the set changes.</summary>
+    internal bool HasStayListener
+    {
+        get
+        {
+            var go = OwnerUnchecked!;
+            if (go.ComponentsVersion != _listenersSeen)
+            {
+                _listenersSeen = go.ComponentsVersion;
+                _hasStayListener = false;
+                foreach (var c in go.ComponentList)
+                {
+                    _hasStayListener |= c.TypeInfo.HasTriggerStay;
+                }
+            }
+
+            return _hasStayListener;
+        }
+    }
+
     internal bool TakesPart
     {
         get

@@ -11,7 +11,31 @@ internal static partial class Geometry
             return BoxBoxSeparation(a, b, out _) < 0f;
         }
 
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Box)
+        {
+            return SphereOverlapsBox(a, b);
+        }
+
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Sphere)
+        {
+            return SphereOverlapsBox(b, a);
+        }
+
         return Distance(a, b).Distance < 0f;
+    }
+
+    /// <summary>
+    /// The answer <see cref="Distance"/> gives for a sphere and a box, without the segment machinery: a point core's
+    /// closest point on the box is the clamped point, computed with the same operations, so the answer is bit for bit
+    /// the same (the queries' and triggers' order of events depends on it).
+    /// </summary>
+    private static bool SphereOverlapsBox(in Shape sphere, in Shape box)
+    {
+        var local = Vector3.Transform(sphere.P0 - box.P0, Quaternion.Conjugate(box.Rotation));
+        var h = box.HalfExtents;
+        var len = (local - Vector3.Clamp(local, -h, h)).Length();
+        // At the surface the full test pushes out through a face, which decides a zero radius either way.
+        return len > 1e-6f ? len - sphere.Radius < 0f : Distance(sphere, box).Distance < 0f;
     }
 
     public static bool Contains(in Shape s, Vector3 p)

@@ -4,8 +4,8 @@ namespace Engine.Physics;
 
 internal static partial class Geometry
 {
-    private const int SweepIterations = 32;
-    private const float SweepTolerance = 1e-4f;
+    internal const int SweepIterations = 32;
+    internal const float SweepTolerance = 1e-4f;
 
     /// <summary>
     /// Moves <paramref name="moving"/> along unit <paramref name="dir"/> until its distance to

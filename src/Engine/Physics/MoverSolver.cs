@@ -13,26 +13,50 @@ internal static class MoverSolver
     private const int SlideIterations = 5;
     private const float MinMove = 1e-6f;
 
+    /// <summary>How much nearer than their boxes say two shapes may be found by the distance tests' rounding, with room to spare.</summary>
+    private const float ReachSlack = 1e-3f;
+
+    [ThreadStatic]
+    private static List<Bounds>? _scratchBounds;
+
+    /// <summary>As the other overload, with each obstacle's box worked out here.</summary>
     public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles)
     {
+        var bounds = _scratchBounds ??= [];
+        bounds.Clear();
+        foreach (var o in obstacles)
+        {
+            bounds.Add(o.Bounds);
+        }
+
+        return Move(ref center, capsule, displacement, obstacles, bounds);
+    }
+
+    /// <summary>
+    /// Moves the capsule at <paramref name="center"/>; <paramref name="bounds"/> holds a box around each obstacle, by
+    /// which the sweeps pass over the ones they cannot reach.
+    /// </summary>
+    public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds)
+    {
+        var world = new Obstacles(obstacles, bounds);
         var flags = MoveFlags.None;
-        ResolveOverlaps(ref center, capsule, obstacles);
+        ResolveOverlaps(ref center, capsule, world);
         var cosLimit = MathF.Cos(capsule.SlopeLimit * (MathF.PI / 180f));
         var vertical = displacement.Y;
         var horizontal = displacement with { Y = 0f };
         if (vertical > 0f)
         {
-            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Rise, cosLimit, obstacles, ref flags);
+            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Rise, cosLimit, world, ref flags);
         }
 
         if (horizontal.LengthSquared() > MinMove * MinMove)
         {
             var side = center;
             var sideFlags = MoveFlags.None;
-            Slide(ref side, capsule, horizontal, SlideMode.Side, cosLimit, obstacles, ref sideFlags);
+            Slide(ref side, capsule, horizontal, SlideMode.Side, cosLimit, world, ref sideFlags);
             if ((sideFlags & MoveFlags.Sides) != 0 && capsule.StepOffset > 0f)
             {
-                TryStep(center, ref side, ref sideFlags, capsule, horizontal, cosLimit, obstacles);
+                TryStep(center, ref side, ref sideFlags, capsule, horizontal, cosLimit, world);
             }
 
             center = side;
@@ -41,14 +65,14 @@ internal static class MoverSolver
 
         if (vertical < 0f)
         {
-            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Descend, cosLimit, obstacles, ref flags);
+            Slide(ref center, capsule, new Vector3(0f, vertical, 0f), SlideMode.Descend, cosLimit, world, ref flags);
         }
 
         return flags;
     }
 
     private static void TryStep(
-        Vector3 start, ref Vector3 side, ref MoveFlags sideFlags, in MoverShape capsule, Vector3 horizontal, float cosLimit, List<Shape> obstacles)
+        Vector3 start, ref Vector3 side, ref MoveFlags sideFlags, in MoverShape capsule, Vector3 horizontal, float cosLimit, in Obstacles obstacles)
     {
         var stepped = start;
         var rise = SweepDistance(stepped, capsule, Vector3.UnitY, capsule.StepOffset, obstacles, out _, out _);
@@ -68,7 +92,7 @@ internal static class MoverSolver
         }
 
         stepped.Y -= drop;
-        if (!ProbeSurface(stepped, capsule, obstacles[groundIndex], out var top, out var topY) || top.Y < cosLimit)
+        if (!ProbeSurface(stepped, capsule, obstacles.Shapes[groundIndex], out var top, out var topY) || top.Y < cosLimit)
         {
             // The rounded bottom rests on an edge whose top is steep, or on a steep slope.
             return;
@@ -95,7 +119,7 @@ internal static class MoverSolver
     }
 
     private static void Slide(
-        ref Vector3 center, in MoverShape capsule, Vector3 delta, SlideMode mode, float cosLimit, List<Shape> obstacles, ref MoveFlags flags)
+        ref Vector3 center, in MoverShape capsule, Vector3 delta, SlideMode mode, float cosLimit, in Obstacles obstacles, ref MoveFlags flags)
     {
         var remaining = delta;
         var firstPlane = Vector3.Zero;
@@ -118,7 +142,7 @@ internal static class MoverSolver
 
             center += dir * t;
             var walkable = n.Y >= cosLimit;
-            if (walkable && mode == SlideMode.Side && n.Y < 0.999f && IsLedgeEdge(center, capsule, obstacles[hitIndex], n))
+            if (walkable && mode == SlideMode.Side && n.Y < 0.999f && IsLedgeEdge(center, capsule, obstacles.Shapes[hitIndex], n))
             {
                 // Riding up a ledge on the rounded bottom would climb any height; only the step-up may climb.
                 walkable = false;
@@ -169,15 +193,29 @@ internal static class MoverSolver
 
     /// <summary>How far the capsule can travel along unit <paramref name="dir"/> (up to <paramref name="max"/>) before coming within the skin of something.</summary>
     private static float SweepDistance(
-        Vector3 center, in MoverShape capsule, Vector3 dir, float max, List<Shape> obstacles, out Vector3 normal, out int index)
+        Vector3 center, in MoverShape capsule, Vector3 dir, float max, in Obstacles obstacles, out Vector3 normal, out int index)
     {
         var best = max;
         normal = Vector3.Zero;
         index = -1;
         var shape = capsule.At(center);
-        for (var i = 0; i < obstacles.Count; i++)
+
+        // An obstacle outside the box the capsule sweeps through, widened by the skin, is skipped. The widening also
+        // holds a thirty-second of the sweep: each step of the sweep's advance then covers more than that, so a
+        // skipped obstacle is one whose sweep would have run past the end, never one it would have stopped at.
+        var reach = new Vector3(shape.Radius + capsule.SkinWidth + Geometry.SweepTolerance + (max / Geometry.SweepIterations) + ReachSlack);
+        var end = dir * max;
+        var low = Vector3.Min(Vector3.Min(shape.P0, shape.P1), Vector3.Min(shape.P0, shape.P1) + end) - reach;
+        var high = Vector3.Max(Vector3.Max(shape.P0, shape.P1), Vector3.Max(shape.P0, shape.P1) + end) + reach;
+        var shapes = obstacles.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (Geometry.Sweep(shape, dir, best, obstacles[i], capsule.SkinWidth, out var t, out var n) && t < best)
+            if (!obstacles.Reaches(i, low, high))
+            {
+                continue;
+            }
+
+            if (Geometry.Sweep(shape, dir, best, shapes[i], capsule.SkinWidth, out var t, out var n) && t < best)
             {
                 best = t;
                 normal = n;
@@ -206,14 +244,23 @@ internal static class MoverSolver
         return hit;
     }
 
-    private static void ResolveOverlaps(ref Vector3 center, in MoverShape capsule, List<Shape> obstacles)
+    private static void ResolveOverlaps(ref Vector3 center, in MoverShape capsule, in Obstacles obstacles)
     {
+        var shapes = obstacles.Shapes;
         for (var iteration = 0; iteration < 4; iteration++)
         {
             var moved = false;
-            foreach (var o in obstacles)
+            for (var i = 0; i < shapes.Count; i++)
             {
-                var c = Geometry.Distance(capsule.At(center), o);
+                var shape = capsule.At(center);
+                var reach = new Vector3(shape.Radius + ReachSlack);
+                if (!obstacles.Reaches(i, Vector3.Min(shape.P0, shape.P1) - reach, Vector3.Max(shape.P0, shape.P1) + reach))
+                {
+                    // Boxes apart: the shapes are too, so there is nothing to push out of.
+                    continue;
+                }
+
+                var c = Geometry.Distance(shape, shapes[i]);
                 if (c.Distance < 0f)
                 {
                     center += c.Normal * (capsule.SkinWidth - c.Distance);
@@ -225,6 +272,23 @@ internal static class MoverSolver
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// The obstacles with a box around each. A box is compared with a little slack (<see cref="ReachSlack"/>), far more
+    /// than the rounding of the distance tests, so a skipped obstacle is one those tests would have found apart.
+    /// </summary>
+    private readonly struct Obstacles(List<Shape> shapes, List<Bounds> bounds)
+    {
+        public List<Shape> Shapes { get; } = shapes;
+
+        public bool Reaches(int i, Vector3 low, Vector3 high)
+        {
+            var b = bounds[i];
+            var min = b.Min;
+            var max = b.Max;
+            return min.X <= high.X && low.X <= max.X && min.Y <= high.Y && low.Y <= max.Y && min.Z <= high.Z && low.Z <= max.Z;
         }
     }
 }

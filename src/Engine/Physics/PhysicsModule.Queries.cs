@@ -8,6 +8,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsModule
 {
     private readonly List<Shape> _obstacles = [];
+    private readonly List<Bounds> _obstacleBounds = [];
     private readonly List<Collider> _obstacleColliders = [];
     private readonly List<Collider> _hits = [];
     private readonly List<Collider> _candidates = [];
@@ -70,14 +71,15 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>
-    /// The colliders a query with this box visits: from the index, or every registered one. Only the mover needs them
+    /// The colliders a query with this box visits: from the index (only those on the <paramref name="layers"/>, the
+    /// test every caller makes first anyway), or every registered one. Only the mover needs them
     /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
     /// </summary>
-    private List<Collider> Gather(in Bounds box, bool indexed, bool ordered = false)
+    private List<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
     {
         if (indexed)
         {
-            _index.Candidates(Host, box, _candidates, ordered);
+            _index.Candidates(Host, box, layers, _candidates, ordered);
             return _candidates;
         }
 
@@ -104,7 +106,7 @@ public sealed partial class PhysicsModule
         var sphere = Shape.Sphere(center, radius);
         var box = sphere.Bounds;
         var scene = Host.ActiveScene;
-        foreach (var component in Gather(box, indexed))
+        foreach (var component in Gather(box, indexed, mask))
         {
             if (!IsLive(component, scene, out var c)
                 || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !c.BoundsUnchecked.Intersects(box))
@@ -152,7 +154,7 @@ public sealed partial class PhysicsModule
         // A ray longer than the index is worth for (an endless one) visits everything.
         var end = origin + (dir * maxDistance);
         indexed &= maxDistance < LongRay;
-        foreach (var component in Gather(indexed ? Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end)) : default, indexed))
+        foreach (var component in Gather(indexed ? Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end)) : default, indexed, mask))
         {
             if (!IsLive(component, scene, out var c)
                 || (mask & (1 << c.OwnerUnchecked!.Layer)) == 0 || (c.IsTrigger && !includeTriggers) || !RayHitsBounds(c.BoundsUnchecked, origin, dir, best))
@@ -234,9 +236,10 @@ public sealed partial class PhysicsModule
     {
         var layer = mover.GameObject.Layer;
         _obstacles.Clear();
+        _obstacleBounds.Clear();
         _obstacleColliders.Clear();
         var scene = Host.ActiveScene;
-        foreach (var component in Gather(region, indexed, ordered: true))
+        foreach (var component in Gather(region, indexed, (int)_layerCollides[layer], ordered: true))
         {
             if (ReferenceEquals(component, mover) || !IsLive(component, scene, out var c) || c.IsTrigger)
             {
@@ -250,6 +253,7 @@ public sealed partial class PhysicsModule
             }
 
             _obstacles.Add(c.WorldShape);
+            _obstacleBounds.Add(c.BoundsUnchecked);
             _obstacleColliders.Add(c);
         }
     }
@@ -273,7 +277,7 @@ public sealed partial class PhysicsModule
         }
 
         var start = center;
-        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles);
+        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds);
         if (center != start)
         {
             t.Position += center - start;

@@ -25,8 +25,10 @@ public sealed partial class PhysicsModule
         Exit,
     }
 
-    private readonly List<TriggerPair> _sorted = [];
+    private List<TriggerPair> _sorted = [];
     private TriggerPairKey[] _keys = new TriggerPairKey[64];
+    private ulong[] _packed = new ulong[64];
+    private int[] _places = new int[64];
 
     /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
@@ -104,26 +106,72 @@ public sealed partial class PhysicsModule
     private void SortCurrent()
     {
         var n = _current.Count;
+        var pairs = CollectionsMarshal.AsSpan(_current);
+        if (n < 2 || InOrder(pairs))
+        {
+            return;
+        }
+
         if (_keys.Length < n)
         {
-            _keys = new TriggerPairKey[Math.Max(n, _keys.Length * 2)];
+            var size = Math.Max(n, _keys.Length * 2);
+            _keys = new TriggerPairKey[size];
+            _packed = new ulong[size];
+            _places = new int[size];
         }
 
-        var pairs = CollectionsMarshal.AsSpan(_current);
-        for (var i = 0; i < n; i++)
+        // Ids that fit in 32 bits each make one number per pair whose order is the pairs' order: the runtime sorts
+        // such plain numbers with their places fastest. Longer ids take the general key.
+        var packable = true;
+        for (var i = 0; i < n && packable; i++)
         {
-            _keys[i] = new TriggerPairKey(pairs[i].TriggerId, pairs[i].OtherId, i);
+            packable = (ulong)pairs[i].TriggerId <= uint.MaxValue && (ulong)pairs[i].OtherId <= uint.MaxValue;
         }
 
-        _keys.AsSpan(0, n).Sort(default(TriggerPairKeyOrder));
+        if (packable)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _packed[i] = ((ulong)pairs[i].TriggerId << 32) | (ulong)pairs[i].OtherId;
+                _places[i] = i;
+            }
+
+            Array.Sort(_packed, _places, 0, n);
+        }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _keys[i] = new TriggerPairKey(pairs[i].TriggerId, pairs[i].OtherId, i);
+            }
+
+            _keys.AsSpan(0, n).Sort(default(TriggerPairKeyOrder));
+            for (var i = 0; i < n; i++)
+            {
+                _places[i] = _keys[i].Index;
+            }
+        }
+
         _sorted.Clear();
         for (var i = 0; i < n; i++)
         {
-            _sorted.Add(pairs[_keys[i].Index]);
+            _sorted.Add(pairs[_places[i]]);
         }
 
-        _current.Clear();
-        _current.AddRange(_sorted);
+        (_current, _sorted) = (_sorted, _current);
+    }
+
+    private static bool InOrder(ReadOnlySpan<TriggerPair> pairs)
+    {
+        for (var i = 1; i < pairs.Length; i++)
+        {
+            if (pairs[i - 1].CompareKey(pairs[i]) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void OnCandidate(int a, int b)
@@ -183,7 +231,8 @@ public sealed partial class PhysicsModule
     private static void DeliverTo(Collider side, Collider other, TriggerEvent kind)
     {
         var go = side.OwnerUnchecked;
-        if (go is null || go.IsPendingDestroy || go.IsDestroyed || !go.ActiveInHierarchyCached)
+        if (go is null || go.IsPendingDestroy || go.IsDestroyed || !go.ActiveInHierarchyCached
+            || (kind == TriggerEvent.Stay && !side.HasStayListener))
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -195,17 +196,22 @@ public sealed partial class PhysicsModule : EngineModule
     /// <summary>Every collider taking part now, in registry order (creation order within each concrete type).</summary>
     private void GatherLive(List<Collider> into)
     {
-        into.Clear();
         var scene = Host.ActiveScene;
+        var n = 0;
         foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
         {
-            foreach (var component in list)
+            // Through a span: a list store of an unsealed class checks the element's type, once per collider a step.
+            CollectionsMarshal.SetCount(into, n + list.Count);
+            var slots = CollectionsMarshal.AsSpan(into);
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
                 if (IsLive(component, scene, out var c))
                 {
-                    into.Add(c);
+                    slots[n++] = c;
                 }
             }
         }
+
+        CollectionsMarshal.SetCount(into, n);
     }
 }

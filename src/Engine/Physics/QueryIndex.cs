@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -61,34 +62,49 @@ internal sealed class QueryIndex : IPoseWatcher
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/>, each once,
-    /// in registry order when <paramref name="ordered"/>; the caller still tests each one's current box and shape.
+    /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/> and whose
+    /// object is on one of the <paramref name="layers"/> (a bit per layer), each once, in registry order when
+    /// <paramref name="ordered"/>; the caller still tests each one's current box and shape. Leaving the other layers
+    /// out here keeps a crowd's parts a query never wants (ragdoll limbs) from reaching the caller's tests at all.
     /// </summary>
-    public void Candidates(EngineHost host, in Bounds box, List<Collider> into, bool ordered)
+    public void Candidates(EngineHost host, in Bounds box, int layers, List<Collider> into, bool ordered)
     {
         into.Clear();
         Update(host);
         var search = box.Expanded(Slack);
         var high = search.Max.X;
-        for (var i = LowerBound(search.Min.X - _widest); i < _count && _minX[i] <= high; i++)
+        var first = LowerBound(search.Min.X - _widest);
+        var last = first;
+        while (last < _count && _minX[last] <= high)
         {
-            if (_boxes[i].Intersects(search))
+            last++;
+        }
+
+        // Written through a span: a store into a list of an unsealed class checks the element's type at run time,
+        // which on this path cost more than the box tests.
+        CollectionsMarshal.SetCount(into, last - first + _wide.Count);
+        var slots = CollectionsMarshal.AsSpan(into);
+        var n = 0;
+        for (var i = first; i < last; i++)
+        {
+            if (_boxes[i].Intersects(search) && OnLayers(_colliders[i], layers))
             {
-                into.Add(_colliders[i]);
+                slots[n++] = _colliders[i];
             }
         }
 
-        foreach (var c in _wide)
+        foreach (var c in CollectionsMarshal.AsSpan(_wide))
         {
-            if (c.BoundsUnchecked.Intersects(search))
+            if (OnLayers(c, layers) && c.BoundsUnchecked.Intersects(search))
             {
-                into.Add(c);
+                slots[n++] = c;
             }
         }
 
+        CollectionsMarshal.SetCount(into, n);
         if (ordered)
         {
-            SortByRank(into);
+            SortByRank(CollectionsMarshal.AsSpan(into));
         }
     }
 
@@ -242,6 +258,9 @@ internal sealed class QueryIndex : IPoseWatcher
         _colliders[to].IndexSlot = to;
     }
 
+    /// <summary>A collider whose object has gone is left to the caller, which knows what to make of it.</summary>
+    private static bool OnLayers(Collider c, int layers) => c.OwnerUnchecked is not { } owner || (layers & (1 << owner.Layer)) != 0;
+
     private static bool Inside(in Bounds inner, in Bounds outer)
     {
         var a = inner.Min;
@@ -271,9 +290,9 @@ internal sealed class QueryIndex : IPoseWatcher
     }
 
     /// <summary>An insertion sort: the candidates of one query are few.</summary>
-    private static void SortByRank(List<Collider> list)
+    private static void SortByRank(Span<Collider> list)
     {
-        for (var k = 1; k < list.Count; k++)
+        for (var k = 1; k < list.Length; k++)
         {
             var c = list[k];
             var m = k - 1;

@@ -56,6 +56,24 @@ public class TriggerTests
         Assert.Equal(["zone.Stay(visitor)@2", "visitor.Stay(zone)@2"], Take());
     }
 
+    [Fact]
+    public void A_stay_handler_added_or_removed_during_an_overlap_is_heard_from_the_next_step()
+    {
+        using var host = StepHost();
+        var visitor = Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f));
+        Zone(new Vector3(0f, 1f, 0f));
+        host.RunFrames(1);
+        Assert.Equal(["zone.Enter(visitor)@1", "zone.Stay(visitor)@1"], Take());
+
+        var log = visitor.GameObject.AddComponent<TriggerLog>();
+        host.RunFrames(1);
+        Assert.Equal(["zone.Stay(visitor)@2", "visitor.Stay(zone)@2"], Take());
+
+        World.Destroy(log);
+        host.RunFrames(2);
+        Assert.Equal(["zone.Stay(visitor)@3", "zone.Stay(visitor)@4"], Take());
+    }
+
     public static TheoryData<string, string[]> Transitions => new()
     {
         // Each case: what happens to the visitor (inside the zone since frame 1) at frame 2, and the log of frames 2..3.
