@@ -95,6 +95,25 @@ public static class World
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="FindAll{T}()"/> and <see cref="FindFirst{T}"/> would answer this component now, for code
+    /// that keeps its own short list of components instead of searching the scene for them every frame.
+    /// </summary>
+    public static bool IsFound(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        ThreadGuard.Check("World.IsFound");
+        return ComponentRegistry.Counts(component, EngineHost.RequireCurrent().ActiveScene);
+    }
+
+    /// <summary>Orders two components as <see cref="FindAll{T}()"/> lists them: the one created first comes first.</summary>
+    public static int CompareCreation(Component a, Component b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return a.CreationId.CompareTo(b.CreationId);
+    }
+
     public static T? FindFirst<T>()
         where T : class
     {

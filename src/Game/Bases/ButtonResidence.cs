@@ -25,6 +25,10 @@ public sealed class ButtonResidence : Component, IInteractable
     [Inject]
     private readonly AdsService _ads = null!;
 
+    // Offered to the owner in every frame the owner looks at the button: one of each, not one per look.
+    private readonly AddTimeAction _addTime = new(AddTimeSeconds);
+    private readonly ButtonPressInteractAction _press = new();
+
     private ICharacter? _owner;
     private ICharacterResidence? _ownerResidence;
     private bool _isAddedTime;
@@ -48,12 +52,12 @@ public sealed class ButtonResidence : Component, IInteractable
 
         if (_ownerResidence is { IsLocked: true })
         {
-            return _isAddedTime ? [] : [new AddTimeAction(AddTimeSeconds)];
+            return _isAddedTime ? [] : [_addTime];
         }
 
         // Looking at the open button re-arms the add-time reward for the next lock.
         _isAddedTime = false;
-        return [new ButtonPressInteractAction()];
+        return [_press];
     }
 
     public async Task<bool> ExecuteAction(IInteractAction action)

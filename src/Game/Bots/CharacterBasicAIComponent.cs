@@ -18,8 +18,11 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private const float AvoidancePush = 0.5f;
     private const float CornerReach = 0.2f;
 
-    /// <summary>Only other characters steer a bot aside; their ragdoll parts carry no brain of their own.</summary>
-    private const int NotRagdoll = LayerMask.All & ~(1 << GameLayers.Ragdoll);
+    /// <summary>
+    /// Only other bots steer a bot aside, and a bot's brain sits on its root, whose one collider is its capsule on the
+    /// characters' layer: the ground, walls, zones and ragdoll bones in reach are never looked at.
+    /// </summary>
+    private const int Characters = 1 << GameLayers.Character;
 
     // Set by designer data on a template; bots get the component at run time and draw their own.
     [Designer]
@@ -28,7 +31,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private readonly float _updateRate = 0.3f;
     private readonly float _avoidanceRadius = 10f;
 
-    // Most of a sphere this size holds ground, walls, zones and ragdoll bones; a full buffer falls back to a fresh query.
+    // Room for every character of a crowded scene; a full buffer falls back to a fresh query.
     private Collider[] _overlaps = new Collider[128];
 
     // The bots being avoided, as of the last query and in this one: the log names a pair when its avoidance starts.
@@ -154,10 +157,10 @@ public class CharacterBasicAIComponent : Component, IBasicAI
 
     private Vector3 Avoidance(Vector3 position, AvoidanceModel avoidance)
     {
-        var count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps, NotRagdoll);
+        var count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps, Characters);
         if (count == _overlaps.Length)
         {
-            _overlaps = Physics.OverlapSphere(position, _avoidanceRadius, NotRagdoll);
+            _overlaps = Physics.OverlapSphere(position, _avoidanceRadius, Characters);
             count = _overlaps.Length;
         }
 

@@ -36,9 +36,15 @@ public sealed class WorldLabelLayout : Component
     private readonly List<Placed> _candidates = [];
     private readonly List<Rect> _taken = [];
 
+    /// <summary>
+    /// Whether the labels are laid out in frames the host does not draw too (headless), for a test that reads
+    /// where they would be drawn. Off, a host that draws nothing spends nothing on them.
+    /// </summary>
+    public bool LayoutUndrawn { get; set; }
+
     protected override void LateUpdate()
     {
-        if (Camera.Main is { } cam && cam.IsAlive)
+        if ((LayoutUndrawn || EngineHost.Current is not { Backend.IsHeadless: true }) && Camera.Main is { } cam && cam.IsAlive)
         {
             Layout(cam, Screen.Width, Screen.Height);
         }

@@ -365,6 +365,32 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal<MarkedA>([a, c], World.FindAll<MarkedA>());
     }
 
+    [Fact]
+    public void IsFound_and_CompareCreation_answer_as_FindAll_for_every_way_out_of_it()
+    {
+        var kept = new GameObject("kept").AddComponent<MarkedA>();
+        var hidden = new GameObject("hidden").AddComponent<MarkedA>();
+        var child = new GameObject("child").AddComponent<MarkedB>();
+        child.Transform.SetParent(hidden.Transform);
+        var doomed = new GameObject("doomed").AddComponent<MarkedB>();
+        var removed = new GameObject("removed").AddComponent<MarkedA>();
+        var late = new GameObject("late").AddComponent<MarkedB>();
+        var offScene = GameObject.CreateTemplate("T").AddComponent<MarkedA>();
+        _host.RunFrames(1);
+
+        hidden.GameObject.SetActive(false);
+        World.Destroy(doomed.GameObject);
+        World.Destroy(removed);
+
+        IMarked[] all = [kept, hidden, child, doomed, removed, late, offScene];
+        var found = World.FindAll<IMarked>();
+        Assert.Equal<IMarked>([kept, late], found);
+        var sorted = all.Reverse().ToList();
+        sorted.Sort((x, y) => World.CompareCreation((Component)x, (Component)y));
+        Assert.Equal(found, sorted.Where(m => World.IsFound((Component)m)));
+        Assert.Equal(0, World.CompareCreation(kept, kept));
+    }
+
     private interface IMarked;
 
     private sealed class MarkedA : Component, IMarked;

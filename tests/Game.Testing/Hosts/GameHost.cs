@@ -6,6 +6,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
 using Game.Flow;
+using Game.Widgets;
 using EngineLocalization = Engine.Localization.Localization;
 
 namespace Game.Testing.Hosts;
@@ -76,6 +77,13 @@ internal sealed class GameHost : IDisposable
         SceneLoader.LoadScene(scene);
         Host.RunUntil(() => Host.ActiveScene.Name == scene && !SceneLoader.IsSwitchPending, 10);
     }
+
+    /// <summary>
+    /// Has the active scene's world labels laid out in every frame from now on, as the window has them: a host that
+    /// draws nothing leaves them where the designer put them.
+    /// </summary>
+    public void LayOutWorldLabels()
+        => (World.FindFirst<WorldLabelLayout>() ?? throw new InvalidOperationException($"{Host.ActiveScene.Name} has no world label layout")).LayoutUndrawn = true;
 
     /// <summary>The one object of that name in the active scene, inactive ones included.</summary>
     public GameObject Named(string name) => Expect.Single(AllObjects(), o => o.Name == name, $"object named {name}");

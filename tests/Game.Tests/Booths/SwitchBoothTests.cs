@@ -191,6 +191,7 @@ public sealed class SwitchBoothTests : IDisposable
     public void Standing_in_a_booth_shows_its_offer_whole_in_view_and_clear_of_the_hud(int width, int height)
     {
         (_game.Game.Backend.Width, _game.Game.Backend.Height) = (width, height);
+        _game.Game.LayOutWorldLabels();
         var korble = Booth(CharacterType.KORBLE);
         korble.AdsShow!.PreloadTimeSeconds = 30;
         var sign = korble.AdsShow.GetComponent<WorldLabel>()!;

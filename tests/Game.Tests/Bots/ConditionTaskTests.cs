@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Game.Bots;
 using Game.Bots.Tasks;
+using Game.Characters;
+using Game.Mobs;
 using Game.Shared;
 using Game.Testing.Hosts;
 using Game.Testing.StandIns;
@@ -124,6 +126,54 @@ public sealed class ConditionTaskTests
         Assert.Equal(TaskStatus.Failure, BotTrees.Node<HasStolenMob>(ai).LastResult);
         Assert.Same(other.Transform, BotTrees.Transform(ai, "TargetMob").Value);
         Assert.Same(other.Transform, BotTrees.Transform(ai, "Thief").Value);
+    }
+
+    [Theory]
+    [InlineData("steal second, steal first", "first")]
+    [InlineData("steal first, steal second, end first", "second")]
+    [InlineData("steal first, steal second, destroy first", "second")]
+    [InlineData("steal first, steal second, hide first", "second")]
+    [InlineData("steal first, steal second, lose thief of first", null)]
+    [InlineData("steal first, end first", null)]
+    public void A_bot_guards_the_first_made_of_its_stolen_mobs_whatever_order_the_thefts_began_in(string steps, string? defended)
+    {
+        const string node = """{ "type": "HasStolenMob", "fields": { "TargetMob": { "var": "TargetMob" }, "Thief": { "var": "Thief" } } }""";
+        using var arena = new BotArena();
+        var owner = arena.AddBot("owner", new Vector3(0, 0, -14));
+        var residence = arena.AddBase(Vector3.Zero, owner);
+        var mobs = new Dictionary<string, GameMob> { ["first"] = arena.AddWorker(residence, MobType.Fluffmoth), ["second"] = arena.AddWorker(residence, MobType.Fluffmoth) };
+        var thieves = new Dictionary<string, GameCharacter> { ["first"] = arena.AddBot("thief1", new Vector3(20, 0, 0)), ["second"] = arena.AddBot("thief2", new Vector3(-20, 0, 0)) };
+        arena.Host.RunFrames(2);
+
+        foreach (var step in steps.Split(", "))
+        {
+            var which = step[(step.LastIndexOf(' ') + 1)..];
+            var mob = mobs[which];
+            switch (step[..step.LastIndexOf(' ')])
+            {
+                case "steal": mob.ChangeState(mob.GetStatesFactory().CreateStealedState(thieves[which])); break;
+                case "end": residence.AddWorker(mob); break;
+                case "destroy": mob.Destroy(); break;
+                case "hide": mob.GameObject.SetActive(false); break;
+                case "lose thief of": World.Destroy(thieves[which].GameObject); break;
+                default: throw new ArgumentOutOfRangeException(nameof(steps), step);
+            }
+
+            arena.Host.RunFrames(1);
+        }
+
+        var ai = BotArena.Bot(owner);
+        ai.InitBehavior(Engine.AI.BtAssetLoader.Parse(BotTrees.Once(node), "t.bt.json"));
+        BotTrees.Transform(ai, "TargetMob").Value = owner.Transform;
+        BotTrees.Transform(ai, "Thief").Value = owner.Transform;
+        arena.Host.RunFrames(2);
+
+        // With no stolen mob the bot keeps what it last wrote; a stolen mob whose thief is gone clears both.
+        var cleared = steps.Contains("lose thief", StringComparison.Ordinal);
+        Assert.Equal(defended != null ? TaskStatus.Success : TaskStatus.Failure, BotTrees.Node<HasStolenMob>(ai).LastResult);
+        Assert.Same(defended != null ? mobs[defended].Transform : cleared ? null : owner.Transform, BotTrees.Transform(ai, "TargetMob").Value);
+        Assert.Same(defended != null ? thieves[defended].Transform : cleared ? null : owner.Transform, BotTrees.Transform(ai, "Thief").Value);
+        Assert.Empty(arena.Errors);
     }
 
     [Theory]

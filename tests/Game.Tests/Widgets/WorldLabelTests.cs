@@ -133,6 +133,7 @@ public sealed class WorldLabelTests
         game.Backend.Width = width;
         game.Backend.Height = height;
         game.Host.RunFrames(2);
+        game.LayOutWorldLabels();
         var level = game.Scene.Resolve<ILevelInfo>();
         home = (CharacterResidence)level.GetCharacterResidence(level.GetPlayer()!.Character)!;
         game.Host.RunSeconds(3);

@@ -23,11 +23,16 @@ public sealed class StealedMobState : IMobState
 
     public Task OnEnterState()
     {
+        StolenMobs.Began(_mob);
         _eventsBus?.Notify(new GameEventMessage(GameEventType.MOB_STOLEN, _mob, _thief));
         return Task.CompletedTask;
     }
 
-    public Task OnExitState() => Task.CompletedTask;
+    public Task OnExitState()
+    {
+        StolenMobs.Ended(_mob);
+        return Task.CompletedTask;
+    }
 
     public List<IInteractAction> GetInteractActions(ICharacter actor) => [];
 
