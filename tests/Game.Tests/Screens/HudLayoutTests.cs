@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Control;
+using Game.Plugins.QuilloJoystick.Runtime;
 using Game.Shared;
 using Game.Testing.Hosts;
 using Game.Testing.Saves;
@@ -93,6 +95,19 @@ public sealed class HudLayoutTests
         var drawn = HudRects(game).Where(r => r.GetComponent<Image>() is { } image ? image.Color.A > 0 : r.GetComponent<Text>() != null);
         var faults = drawn.SelectMany(r => sights.Where(s => Overlap(ScreenRect(r), s.Item2)).Select(s => $"{Describe(r)} is over {s.Item1} {Show(s.Item2)}")).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_stick_that_the_movement_keys_drive_comes_up_on_the_rest_drawn_for_it()
+    {
+        using var game = InGame(1280, 720);
+        var stick = game.AllObjects().Single(o => o.GetComponent<QuilloJoystick>() != null).GetComponent<RectTransform>()!;
+        var rest = ScreensFixture.Walk(stick.Transform.Parent!, "Rest").GameObject.GetComponent<RectTransform>()!;
+        game.Host.Input.PressKey(KeyCode.W);
+        game.Host.RunFrames(3);
+
+        Assert.True(stick.GameObject.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(ScreenRect(stick).Center, ScreenRect(rest).Center) < 1f, $"the stick at {Show(ScreenRect(stick))}, its rest at {Show(ScreenRect(rest))}");
     }
 
     /// <summary>
