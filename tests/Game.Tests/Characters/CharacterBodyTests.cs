@@ -14,17 +14,17 @@ public sealed class CharacterBodyTests
     // Each character is a short variant of one shared body. These fingerprints were first taken from the characters
     // when each was written out in full, so a variant that drifts from its object tree, component order or any
     // designer field fails here; a deliberate change (since then: the footsteps' fade with distance, the name sign's
-    // best fit) updates the lines.
+    // best fit, its opaque board) updates the lines.
     public static TheoryData<CharacterType, string> Fingerprints => new()
     {
-        { CharacterType.ROOKIE, "9DD3CEE1F2E0D972" },
-        { CharacterType.KORBLE, "8B0901BC041731C9" },
-        { CharacterType.PLINDO, "FE56185ED8E3C3DE" },
-        { CharacterType.TRASKO, "9CD9CBACFEC814FD" },
-        { CharacterType.VOMBEL, "F866DF9FEB49B548" },
-        { CharacterType.GRUNDO, "562E7583F9DB98D9" },
-        { CharacterType.GIRLIE, "A5F6A02E4058C742" },
-        { CharacterType.NINJA, "3D720C6C5AF9B52F" },
+        { CharacterType.ROOKIE, "5D47511C79DC45C9" },
+        { CharacterType.KORBLE, "0924C4697BF51F5E" },
+        { CharacterType.PLINDO, "9424E8A74B585603" },
+        { CharacterType.TRASKO, "7B92B5C1BAC9EE74" },
+        { CharacterType.VOMBEL, "7DD4598AD77AB2E2" },
+        { CharacterType.GRUNDO, "B166200CF2F26920" },
+        { CharacterType.GIRLIE, "05926076167079A7" },
+        { CharacterType.NINJA, "0EDEC368689C88C9" },
     };
 
     [Theory]

@@ -125,6 +125,23 @@ public sealed class WorldLabelTests
         Assert.All(onScreen, o => Assert.True(o.GetComponent<WorldLabelBlocker>() != null, $"{o.Path} lets signs under it"));
     }
 
+    [Fact]
+    public void A_nearer_sign_hides_what_stands_behind_it_for_every_sign_s_board_is_opaque()
+    {
+        using var game = FullBase(1280, 720, out _);
+
+        // A see-through board lets a far booth's statue and sign show through the lock pillar's countdown.
+        var boards = game.AllObjects()
+            .Select(o => o.GetComponent<Canvas>()).OfType<Canvas>()
+            .Where(c => c.RenderMode == CanvasRenderMode.WorldSpace && c.GetComponent<WorldLabel>() != null)
+            .SelectMany(c => c.GameObject.GetComponentsInChildren<Image>(true).Where(i => Covers(i.GetComponent<RectTransform>()!, c.GetComponent<RectTransform>()!)))
+            .ToList();
+        Assert.True(boards.Count > 20, $"only {boards.Count} sign boards");
+        Assert.All(boards, b => Assert.True(b.Color.A >= 1f, $"{b.GameObject.Path} is see-through ({b.Color.A:0.00})"));
+
+        static bool Covers(RectTransform image, RectTransform sign) => image.Rect.Width * image.Rect.Height >= 0.9f * sign.Rect.Width * sign.Rect.Height;
+    }
+
     /// <summary>The game scene with the user's base holding six working mobs whose piles have filled a while.</summary>
     private static GameHost FullBase(int width, int height, out CharacterResidence home)
     {
