@@ -388,11 +388,10 @@ public static class UiRenderPass
     /// <summary>Each line placed by the alignment: horizontally on its own width, vertically as a block.</summary>
     private static void DrawText(IUiPainter painter, Text text, Rect rect, float scale)
     {
-        var size = text.FittedSize(painter, rect.Size, scale);
+        var (size, content) = text.Fit(painter, rect.Size, scale);
         var font = text.Font?.Path;
 
         // Most labels are one line: drawn from their own string, with no split (and no garbage) per frame.
-        var content = text.Content;
         var lines = content.Contains('\n', StringComparison.Ordinal) ? content.Split('\n') : null;
         var lineCount = lines?.Length ?? 1;
         var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);

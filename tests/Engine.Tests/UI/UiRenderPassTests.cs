@@ -53,6 +53,28 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.All(sizes, s => Assert.InRange(s, drawnSize * 0.97f, drawnSize + 0.001f));
     }
 
+    [Theory]
+    [InlineData("forty characters of text, far too long!!", true, 50f, "forty characters of|text, far too long!!", 20f)] // two lines fit at full size
+    [InlineData("forty characters of text, far too long!!", false, 50f, "forty characters of text, far too long!!", 10f)] // no wrap: shrinks
+    [InlineData("forty_characters_of_text,_far_too_long!!", true, 50f, "forty_characters_of_text,_far_too_long!!", 10f)] // no space to break at
+    [InlineData("forty characters of text, far too long!!", true, 16f, "forty characters of text, far too long!!", 10f)] // two lines would be smaller
+    [InlineData("hello world", true, 50f, "hello world", 20f)] // fits as it is
+    public void Wrap_breaks_a_text_at_its_balancing_space_only_when_two_lines_draw_it_larger(string content, bool wrap, float height, string drawn, float size)
+    {
+        var canvas = _f.Canvas();
+        var label = UiFixture.Box("T", canvas, 0, 0, 200, height).GameObject.AddComponent<Text>();
+        (label.Content, label.FontSize, label.BestFit, label.MinFontSize, label.Wrap) = (content, 20f, true, 6f, wrap);
+
+        UiRenderPass.DrawOverlays(_painter);
+        UiRenderPass.DrawOverlays(_painter);
+
+        // Drawn twice from one fit: the same lines at the same size each frame.
+        var lines = _painter.Calls.Select(c => c[5..c.IndexOf(" (", StringComparison.Ordinal)]).ToList();
+        Assert.Equal([.. drawn.Split('|'), .. drawn.Split('|')], lines);
+        var sizes = _painter.Calls.Select(c => float.Parse(c[(c.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture));
+        Assert.All(sizes, s => Assert.InRange(s, size * 0.97f, size + 0.001f));
+    }
+
     [Fact]
     public void A_drawn_icon_draws_its_parts_in_order_in_the_centred_square_of_its_image_tinted()
     {

@@ -14,17 +14,17 @@ public sealed class CharacterBodyTests
     // Each character is a short variant of one shared body. These fingerprints were first taken from the characters
     // when each was written out in full, so a variant that drifts from its object tree, component order or any
     // designer field fails here; a deliberate change (since then: the footsteps' fade with distance, the name sign's
-    // best fit, its opaque board) updates the lines.
+    // best fit, its opaque board, the texts' new wrap switch) updates the lines.
     public static TheoryData<CharacterType, string> Fingerprints => new()
     {
-        { CharacterType.ROOKIE, "5D47511C79DC45C9" },
-        { CharacterType.KORBLE, "0924C4697BF51F5E" },
-        { CharacterType.PLINDO, "9424E8A74B585603" },
-        { CharacterType.TRASKO, "7B92B5C1BAC9EE74" },
-        { CharacterType.VOMBEL, "7DD4598AD77AB2E2" },
-        { CharacterType.GRUNDO, "B166200CF2F26920" },
-        { CharacterType.GIRLIE, "05926076167079A7" },
-        { CharacterType.NINJA, "0EDEC368689C88C9" },
+        { CharacterType.ROOKIE, "4F748ACF60DEEF78" },
+        { CharacterType.KORBLE, "FE48420168D6296A" },
+        { CharacterType.PLINDO, "7691949325DF686F" },
+        { CharacterType.TRASKO, "EA96DBE13B376C46" },
+        { CharacterType.VOMBEL, "744AFDBA4EAC6011" },
+        { CharacterType.GRUNDO, "C364EA7BE9F57B60" },
+        { CharacterType.GIRLIE, "F3C4B05E97D03EE4" },
+        { CharacterType.NINJA, "FACB5655303C7B6E" },
     };
 
     [Theory]

@@ -63,12 +63,12 @@ public sealed class TextFitTests
                 foreach (var shown in Shown(text, f.Lang))
                 {
                     text.Content = shown;
-                    var size = text.FittedSize(measurer, box, 1f);
-                    var ink = measurer.MeasureText(shown, size);
-                    var lines = 1 + shown.Count(c => c == '\n');
+                    var (size, drawn) = text.Fit(measurer, box, 1f);
+                    var ink = measurer.MeasureText(drawn, size);
+                    var lines = 1 + drawn.Count(c => c == '\n');
                     if (ink.X > box.X + 0.5f || (lines * size) > box.Y + 0.5f)
                     {
-                        spills.Add(string.Create(CultureInfo.InvariantCulture, $"{path} {PathOf(text.Transform)}: \"{shown}\" is {ink.X:0}x{lines * size:0} at size {size:0.#} in {box.X:0}x{box.Y:0}"));
+                        spills.Add(string.Create(CultureInfo.InvariantCulture, $"{path} {PathOf(text.Transform)}: \"{drawn}\" is {ink.X:0}x{lines * size:0} at size {size:0.#} in {box.X:0}x{box.Y:0}"));
                     }
                 }
 
