@@ -41,6 +41,22 @@ public sealed class OwnGateTests
         Assert.Empty(player.Game.Errors);
     }
 
+    /// <summary>Each frame moves the character a step as long as the frame: short steps on a fast display, long ones on a slow one.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_player_whose_display_runs_slower_or_faster_walks_out_and_back_in_through_their_locked_gates(int framesPerSecond)
+    {
+        using var player = new PlayerSession(PlayerSession.ReturningPlayersSave(money: 100), seed: 1);
+        player.WaitToPlay();
+        LockWithAddedTime(player);
+
+        player.Game.Backend.FixedDelta = 1.0 / framesPerSecond;
+        WalkOutAndIn(player, player.MyBase.GetTransform());
+        Assert.True(player.MyBase.IsLocked);
+        Assert.Empty(player.Game.Errors);
+    }
+
     [Fact]
     public void A_player_knocked_down_in_their_locked_gateway_and_later_switched_to_a_Korble_at_a_booth_still_walks_through_their_gates()
     {
