@@ -8,7 +8,8 @@ public sealed partial class GameCharacter
 {
     /// <summary>
     /// The ground test under the feet, with a short coyote time. Only solid colliders outside the character's own
-    /// hierarchy count: its zone, ragdoll parts, held weapon and carried mob are never ground.
+    /// hierarchy count: its zone, ragdoll parts, held weapon and carried mob are never ground. Nor is what the
+    /// character walks through (the owner's own gates): the overlap query itself does not know that pair.
     /// </summary>
     private sealed class GroundChecker
     {
@@ -18,6 +19,7 @@ public sealed partial class GameCharacter
         private readonly Transform _groundCheck;
         private readonly float _groundDistance;
         private readonly GameObject _self;
+        private readonly Collider? _body;
         /// <summary>Ragdoll parts are never ground, the character's own or another's.</summary>
         private const int NotRagdoll = LayerMask.All & ~(1 << GameLayers.Ragdoll);
 
@@ -29,6 +31,7 @@ public sealed partial class GameCharacter
             _groundCheck = groundCheck;
             _groundDistance = groundDistance;
             _self = self;
+            _body = self.GetComponent<Collider>();
         }
 
         public bool IsGrounded { get; private set; }
@@ -52,7 +55,7 @@ public sealed partial class GameCharacter
             var count = Physics.OverlapSphereNonAlloc(_groundCheck.Position, _groundDistance, _hits, NotRagdoll, includeTriggers: false);
             for (var i = 0; i < count; i++)
             {
-                if (!IsOwn(_hits[i].Transform))
+                if (!IsOwn(_hits[i].Transform) && (_body == null || !Physics.GetIgnoreCollision(_body, _hits[i])))
                 {
                     return true;
                 }

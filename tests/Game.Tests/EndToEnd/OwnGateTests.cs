@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Game.Bases;
+using Game.Characters;
 using Game.Shared;
 using Game.Testing.Stories;
 
@@ -54,6 +55,29 @@ public sealed class OwnGateTests
         player.Game.Backend.FixedDelta = 1.0 / framesPerSecond;
         WalkOutAndIn(player, player.MyBase.GetTransform());
         Assert.True(player.MyBase.IsLocked);
+        Assert.Empty(player.Game.Errors);
+    }
+
+    /// <summary>
+    /// The gates the owner walks through are not ground under him either: in the air inside their box he falls and
+    /// cannot jump again, as anywhere else.
+    /// </summary>
+    [Fact]
+    public void A_player_jumping_in_their_locked_gateway_falls_back_and_cannot_jump_again_in_mid_air()
+    {
+        using var player = new PlayerSession(PlayerSession.ReturningPlayersSave(money: 100), seed: 1);
+        player.WaitToPlay();
+        LockWithAddedTime(player);
+        var frame = player.MyBase.GetTransform();
+        var ground = player.MyPosition.Y;
+
+        // In the gateway, off the ground and inside the gates' box (2.2 m tall), as at the top of a jump there.
+        player.Me.TeleportToPostion(frame.TransformPoint(new Vector3(0, 1.2f, 7)));
+        player.Game.Host.RunFrames(10);
+        Assert.False(((GameCharacter)player.Me).IsGrounded, "the owner stands on his own gates in mid-air");
+        player.Tap(KeyCode.Space);
+        player.Game.Host.RunFrames(30);
+        Assert.True(player.MyPosition.Y < ground + 0.5f, $"the owner rose to {player.MyPosition.Y - ground:0.00} m above the ground instead of falling");
         Assert.Empty(player.Game.Errors);
     }
 
