@@ -94,7 +94,8 @@ for run in $(seq 1 "$repeats"); do
   parts=$(sed -n 's/^bench: drawing by part, median ms: //p' "$w" | head -1)
   bare_parts=$(sed -n 's/^bench: bare loop drawing by part, median ms: //p' "$w" | head -1)
   heap=$(sed -n 's/^bench: start to first playable frame.*(now \(.*\))$/\1/p' "$w" | head -1)
-  renderer=$(grep -o "renderer: [^|]*" "$XDG_DATA_HOME/Game/logs/game.log" 2>/dev/null | tail -1 | sed 's/^renderer: //; s/ *$//')
+  # The window run's own header (the log's last one is the headless run's, which has no renderer).
+  renderer=$(grep -o "renderer: [^|]*" "$w" 2>/dev/null | head -1 | sed 's/^renderer: //; s/ *$//')
 
   echo
   echo "### Budgets, run $run of $repeats ($frames frames cold, then $frames steady)"
