@@ -71,6 +71,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return null;
         }
 
+        // Each glyph's own bitmap was only the atlas's source: text is drawn from the atlas through the glyph
+        // rectangles, so the bitmaps would only be kept, unread, for the font's life.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         // The smaller copies that keep small text smooth are made here too: a software GL driver would otherwise make
         // them on the window's thread, which is most of the cost of a font.
         Rl.ImageMipmaps(&image);

@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     private Vector3 _cameraPosition;
     private Quaternion _cameraRotation = Quaternion.Identity;
     private bool _inPlane;
+    private bool _planeState;
     private bool _inScreen;
 
     public RaylibRenderContext(FontLibrary fonts, TextureLibrary textures)
@@ -66,10 +67,15 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     }
 
     /// <summary>Flushes the world stages' geometry while the camera matrices are still in place.</summary>
-    public void EndWorldStages() => Rlgl.DrawRenderBatchActive();
+    public void EndWorldStages()
+    {
+        LeavePlaneState();
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void BeginScreen()
     {
+        LeavePlaneState();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -101,6 +107,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             EndWorldPlane();
         }
 
+        LeavePlaneState();
         while (_clips.Count > 0)
         {
             PopClip();
@@ -114,6 +121,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
+        OutsidePlane();
         var max = min + size;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -148,6 +156,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
+        OutsidePlane();
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -170,6 +179,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
+        OutsidePlane();
         var max = min + size;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
@@ -191,6 +201,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
+        OutsidePlane();
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -250,6 +261,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
+        OutsidePlane();
         var font = _fonts.Get(fontPath);
         var tint = RaylibBackend.ToRaylib(color);
         Rlgl.PushMatrix();
@@ -324,9 +336,16 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             0f, 0f, 0f, 0f,
             origin.X, origin.Y, origin.Z, 1f);
         var columnMajor = Matrix4x4.Transpose(RightHanded.Matrix(plane));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        if (!_planeState)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            _planeState = true;
+        }
+
+        // The library applies a pushed model matrix to each vertex as it is given, so planes need no flush of
+        // their own: one sign after another shares the state and the batch.
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&columnMajor);
         _inPlane = true;
@@ -339,11 +358,31 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
+        _inPlane = false;
+    }
+
+    /// <summary>A draw between planes gets the depth writes and the face culling of the rest of the world.</summary>
+    private void OutsidePlane()
+    {
+        if (_planeState && !_inPlane)
+        {
+            LeavePlaneState();
+        }
+    }
+
+    /// <summary>Ends the planes' state (no depth writes, both faces) that the last plane left for a next one.</summary>
+    private void LeavePlaneState()
+    {
+        if (!_planeState)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        _inPlane = false;
+        _planeState = false;
     }
 
     private void ApplyClip()

@@ -104,7 +104,8 @@ public static class FrameBench
 
         var process = Process.GetCurrentProcess();
         process.Refresh();
-        output.WriteLine(string.Create(line, $"bench: start to first playable frame {toPlayable:F2} s; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
+        var gc = GC.GetGCMemoryInfo();
+        output.WriteLine(string.Create(line, $"bench: start to first playable frame {toPlayable:F2} s; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (now {process.WorkingSet64 / (1024.0 * 1024.0):F0} MB, of it the managed heap {gc.TotalCommittedBytes / (1024.0 * 1024.0):F0} MB committed, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB in use)"));
 
         if (window != null)
         {
@@ -114,6 +115,7 @@ public static class FrameBench
             var bareFrames = bare.Select(b => b.Frame * 1000.0).ToArray();
             var bareDraws = bare.Select(b => b.Draw * 1000.0).ToArray();
             output.WriteLine(string.Create(line, $"bench: bare loop, the last frame's {lastMeshes} meshes ({lastVertices} vertices) alone: frame median {Percentile(bareFrames, 0.5):F3} ms, p99 {Percentile(bareFrames, 0.99):F3} ms; drawing median {Percentile(bareDraws, 0.5):F3} ms, p99 {Percentile(bareDraws, 0.99):F3} ms"));
+            output.WriteLine(string.Create(line, $"bench: bare loop drawing by part, median ms: meshes {Percentile(bare.Select(b => b.Meshes * 1000.0).ToArray(), 0.5):F3}, present {Percentile(bare.Select(b => b.Present * 1000.0).ToArray(), 0.5):F3}"));
         }
 
         return Program.ExitOk;

@@ -51,8 +51,17 @@ public static partial class Program
     private static int Run(LaunchOptions options, string contentRoot, RunHeader run)
     {
         var plan = new RunPlan(options, contentRoot);
-        CheckContent(plan);
-        OpenBackend(plan, run);
+        var validation = CheckContent(plan);
+        try
+        {
+            OpenBackend(plan, run);
+        }
+        catch (Exception) when (Problems(validation) is { Count: > 0 })
+        {
+            // Broken designer data is the first thing to tell, as it was before the window opened alongside.
+        }
+
+        StopOnDataProblems(Problems(validation));
         using var host = new EngineHost(WithFrameCap(_hosts.First(h => h.Applies(plan)).Options(plan)));
 
         // The run only reports how many errors it logged; the bots write an info line for much of what they do, and
@@ -84,8 +93,12 @@ public static partial class Program
 
     private static int CheckImage(string path) => Report(ImageFile.Check(path, static (px, w, h) => ImageChecks.CheckNotBlank(px, w, h)));
 
-    /// <summary>The content folder, the language and, unless the scene is an engine one, every designer file.</summary>
-    private static void CheckContent(RunPlan plan)
+    /// <summary>
+    /// The content folder and the language at once; unless the scene is an engine one, every designer file too, on a
+    /// worker: that check builds every scene inert, about a quarter of a second, which the window's opening on this
+    /// thread hides. No host runs yet, so inert objects may be built off the main thread.
+    /// </summary>
+    private static Task<IReadOnlyList<DataError>>? CheckContent(RunPlan plan)
     {
         if (ContentFolderProblem(plan.ContentRoot) is { } missing)
         {
@@ -103,7 +116,7 @@ public static partial class Program
 
         if (plan.TestScene?.Boot == TestSceneBoot.Engine)
         {
-            return;
+            return null;
         }
 
         var content = plan.Content = GameBoot.OpenContent(plan.ContentRoot);
@@ -112,9 +125,19 @@ public static partial class Program
             throw new StartupException($"unknown scene '{plan.SceneName}'; the build list has {string.Join(", ", content.ReadBuildList())} and the test scenes {string.Join(", ", TestScenes.Names)}", ExitUsage);
         }
 
-        // Designer data ships with the game: a broken file is a broken build, so the start stops here with the
-        // file and the field named instead of failing somewhere in the middle of a scene.
-        var problems = DataValidator.ValidateAll(plan.ContentRoot);
+        var root = plan.ContentRoot;
+        return Task.Run(() => DataValidator.ValidateAll(root));
+    }
+
+    private static IReadOnlyList<DataError> Problems(Task<IReadOnlyList<DataError>>? validation)
+        => validation?.GetAwaiter().GetResult() ?? [];
+
+    /// <summary>
+    /// Designer data ships with the game: a broken file is a broken build, so the start stops before the first scene
+    /// with the file and the field named instead of failing somewhere in the middle of a scene.
+    /// </summary>
+    private static void StopOnDataProblems(IReadOnlyList<DataError> problems)
+    {
         if (problems.Count > 0)
         {
             throw new StartupException(

@@ -92,14 +92,18 @@ for run in $(seq 1 "$repeats"); do
   scene=$(sed -n 's/^bench: scene \(.*\)/\1/p' "$w" | head -1)
   meshes=$(sed -n 's/^bench: steady.*: drawing median.*ms, \(.*\)$/\1/p' "$w" | head -1)
   parts=$(sed -n 's/^bench: drawing by part, median ms: //p' "$w" | head -1)
-  renderer=$(grep -o "renderer: [^|]*" "$XDG_DATA_HOME/Game/logs/game.log" 2>/dev/null | tail -1 | sed 's/^renderer: //; s/ *$//')
+  bare_parts=$(sed -n 's/^bench: bare loop drawing by part, median ms: //p' "$w" | head -1)
+  heap=$(sed -n 's/^bench: start to first playable frame.*(now \(.*\))$/\1/p' "$w" | head -1)
+  # The window run's own header (the log's last one is the headless run's, which has no renderer).
+  renderer=$(grep -o "renderer: [^|]*" "$w" 2>/dev/null | head -1 | sed 's/^renderer: //; s/ *$//')
 
   echo
   echo "### Budgets, run $run of $repeats ($frames frames cold, then $frames steady)"
   echo
   echo "Machine load (1, 5, 15 min): $load at the start, $load_end at the end; $(nproc) cores. Scene: $scene. Window: 1280x720 under Xvfb${renderer:+, $renderer}."
   echo "Settled (no method compiled for 500 frames) after: headless $h_settled frames, window $w_settled frames."
-  echo "Drawn per steady window frame: $meshes. Drawing by part (steady, median ms): $parts."
+  echo "Drawn per steady window frame: $meshes. Drawing by part (steady, median ms): $parts; the bare loop's: $bare_parts."
+  echo "Window memory at the end: $heap."
   echo
   echo "| Budget | Limit | Cold | Steady | Bare loop, same meshes | Met |"
   echo "|---|---|---|---|---|---|"
