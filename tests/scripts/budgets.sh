@@ -6,7 +6,7 @@
 # Every run is timed twice: cold (the frames from the first playable one, the JIT still at work) and steady (as many
 # once the runtime has stopped compiling). Timings on a shared machine move with its load, so the
 # load is printed too; run it two or three times and give the range.
-#   usage: tests/scripts/budgets.sh [frames] [repeats]     (defaults: 3000 frames, 1 repeat)
+#   usage: tests/scripts/budgets.sh [frames] [repeats]     (defaults: 3000 frames, 1 repeat; BENCH_SEED=N plays another seed)
 set -u
 frames=${1:-3000}
 repeats=${2:-1}
@@ -41,14 +41,17 @@ both() {
   if [ "$a" = "?" ] || [ "$b" = "?" ]; then echo "?"; elif [ "$a" = yes ] && [ "$b" = yes ]; then echo yes; else echo "**no**"; fi
 }
 
-bench() { dotnet "$dll" --headless --bench-frames "$frames" --no-audio "$@"; }
+# One seed for every run: the game then plays the same way each time, and the camera sees the same meshes, so runs
+# differ by the machine alone.
+seed=${BENCH_SEED:-1}
+bench() { dotnet "$dll" --headless --bench-frames "$frames" --no-audio --seed "$seed" "$@"; }
 
 for run in $(seq 1 "$repeats"); do
   load=$(cut -d' ' -f1-3 /proc/loadavg 2>/dev/null)
   echo "run $run of $repeats: headless..." >&2
   bench >"$work/headless.out" 2>"$work/headless.err"
   echo "run $run of $repeats: window..." >&2
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --bench-frames "$frames" --no-audio --window-size 1280x720 >"$work/window.out" 2>"$work/window.err"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --bench-frames "$frames" --no-audio --seed "$seed" --window-size 1280x720 >"$work/window.out" 2>"$work/window.err"
   echo "run $run of $repeats: headless at scale..." >&2
   bench --bench-characters 32 --bench-mobs 200 >"$work/scale32.out" 2>&1
   bench --bench-characters 64 --bench-mobs 200 >"$work/scale64.out" 2>&1
