@@ -11,30 +11,115 @@ public sealed partial class Animator
     private void WritePose(AnimatorStateDef state, double time, AnimatorStateDef? from, double fromTime)
     {
         var weight = from == null ? 1f : (float)Math.Clamp(_fadeElapsed / Math.Max(1e-6, _fadeDuration), 0, 1);
-        var (a, b, w) = Motions(state);
-        var t = ClipTime(state, time);
+        var motions = Motions(state);
+        var (a, b, w) = motions;
+        var t = ClipTime(state, time, motions);
         if (a == null)
         {
             return;
         }
 
         // The fading state's clip and time are the same for every curve: worked out once, not once a curve.
-        var fa = from == null ? null : Motions(from).A;
-        var faTime = fa == null ? 0f : ClipTime(from!, fromTime) * fa.Length;
-        foreach (var curve in a.Curves)
+        var fromMotions = from == null ? default : Motions(from);
+        var fa = fromMotions.A;
+        var faTime = fa == null ? 0f : ClipTime(from!, fromTime, fromMotions) * fa.Length;
+        var curves = a.Curves;
+        var bones = _mainBones.For(this, a);
+        var blendWith = b == null ? null : _blendMatch.For(a, b);
+        var fadeWith = fa == null ? null : _fadeMatch.For(a, fa);
+        for (var i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var value = Sample(curve, t * a.Length);
-            if (b != null && FindCurve(b, curve) is { } other)
+            if (blendWith?[i] is { } other)
             {
-                value = Mix(curve.Property, value, Sample(other, t * b.Length), w);
+                value = Mix(curve.Property, value, Sample(other, t * b!.Length), w);
             }
 
-            if (fa != null && FindCurve(fa, curve) is { } fc)
+            if (fadeWith?[i] is { } fc)
             {
                 value = Mix(curve.Property, Sample(fc, faTime), value, weight);
             }
 
-            Apply(curve, value);
+            Apply(curve, ref bones[i], value);
+        }
+    }
+
+    /// <summary>
+    /// The curves of one clip lined up with those of the clip it is mixed with (same path and property), kept per
+    /// pair: a blend or a fade mixes the same two clips for many frames, and finding each curve's partner by its path
+    /// was a string compare for every pair of curves each step. The last pair asked is kept in front of the table.
+    /// </summary>
+    private sealed class CurveMatch
+    {
+        private readonly Dictionary<(AnimationClip, AnimationClip), AnimationCurveDef?[]> _byPair = [];
+        private AnimationClip? _clip;
+        private AnimationClip? _other;
+        private AnimationCurveDef?[] _match = [];
+
+        public AnimationCurveDef?[] For(AnimationClip clip, AnimationClip other)
+        {
+            if (ReferenceEquals(clip, _clip) && ReferenceEquals(other, _other) && _match.Length == clip.Curves.Count)
+            {
+                return _match;
+            }
+
+            // Clips are shared designer data; one whose curves were added to since is lined up again.
+            if (!_byPair.TryGetValue((clip, other), out var match) || match.Length != clip.Curves.Count)
+            {
+                match = new AnimationCurveDef?[clip.Curves.Count];
+                for (var i = 0; i < match.Length; i++)
+                {
+                    match[i] = FindCurve(other, clip.Curves[i]);
+                }
+
+                _byPair[(clip, other)] = match;
+            }
+
+            (_clip, _other, _match) = (clip, other, match);
+            return match;
+        }
+
+        public void Clear()
+        {
+            _byPair.Clear();
+            (_clip, _other, _match) = (null, null, []);
+        }
+    }
+
+    /// <summary>Each curve's bone by clip, in the clip's curve order, so a step looks none up by name or by curve.</summary>
+    private sealed class ClipBones
+    {
+        private readonly Dictionary<AnimationClip, Transform?[]> _byClip = new(ReferenceEqualityComparer.Instance);
+        private AnimationClip? _clip;
+        private Transform?[] _bones = [];
+
+        public Transform?[] For(Animator animator, AnimationClip clip)
+        {
+            if (ReferenceEquals(clip, _clip) && _bones.Length == clip.Curves.Count)
+            {
+                return _bones;
+            }
+
+            if (!_byClip.TryGetValue(clip, out var bones) || bones.Length != clip.Curves.Count)
+            {
+                bones = new Transform?[clip.Curves.Count];
+                for (var i = 0; i < bones.Length; i++)
+                {
+                    bones[i] = animator.BoneFor(clip.Curves[i]);
+                }
+
+                _byClip[clip] = bones;
+            }
+
+            (_clip, _bones) = (clip, bones);
+            return bones;
+        }
+
+        public void Clear()
+        {
+            _byClip.Clear();
+            (_clip, _bones) = (null, []);
         }
     }
 
@@ -54,11 +139,11 @@ public sealed partial class Animator
     }
 
     /// <summary>Normalized 0..1 time inside the clip: wrapped when looping, clamped otherwise.</summary>
-    private float ClipTime(AnimatorStateDef s, double time)
+    private static float ClipTime(AnimatorStateDef s, double time, (AnimationClip? A, AnimationClip? B, float W) motions)
     {
-        var len = StateLength(s);
+        var len = StateLength(motions);
         var n = time / Math.Max(1e-6, len);
-        if (StateLoops(s))
+        if (StateLoops(s, motions.A))
         {
             n -= Math.Floor(n);
         }
@@ -99,12 +184,22 @@ public sealed partial class Animator
             ? MathX.ToEuler(Quaternion.Slerp(MathX.Euler(a), MathX.Euler(b), w))
             : Vector3.Lerp(a, b, w);
 
-    private void Apply(AnimationCurveDef curve, Vector3 value)
+    private Transform? BoneFor(AnimationCurveDef curve)
     {
         if (!_bonesByCurve.TryGetValue(curve, out var bone) || (bone != null && !bone.GameObject.IsAlive))
         {
             bone = Bone(curve.Path);
             _bonesByCurve[curve] = bone;
+        }
+
+        return bone;
+    }
+
+    private void Apply(AnimationCurveDef curve, ref Transform? bone, Vector3 value)
+    {
+        if (bone != null && !bone.GameObject.IsAlive)
+        {
+            bone = BoneFor(curve);
         }
 
         if (bone == null)
@@ -167,16 +262,17 @@ public sealed partial class Animator
     /// <summary>Fires the events crossed in (prev, now]; false when a handler disabled or destroyed the animator.</summary>
     private bool FireEvents(AnimatorStateDef state, double prev, double now)
     {
-        var (clip, _, _) = Motions(state);
+        var motions = Motions(state);
+        var clip = motions.A;
         if (clip == null || clip.Events.Count == 0 || now <= prev)
         {
             return true;
         }
 
-        var len = Math.Max(1e-6, StateLength(state));
+        var len = Math.Max(1e-6, StateLength(motions));
         var a = prev / len;
         var b = now / len;
-        var loops = StateLoops(state);
+        var loops = StateLoops(state, clip);
         if (!loops)
         {
             a = Math.Min(a, 1.0);
@@ -191,7 +287,7 @@ public sealed partial class Animator
         var lastCycle = loops ? (long)Math.Floor(b) : 0;
         for (var cycle = loops ? firstCycle : 0; cycle <= lastCycle; cycle++)
         {
-            foreach (var e in clip.Events.OrderBy(e => e.Time))
+            foreach (var e in InTimeOrder(clip.Events))
             {
                 var at = cycle + e.Time;
                 var crossed = at > a + 1e-9 && at <= b + 1e-9;
@@ -214,6 +310,23 @@ public sealed partial class Animator
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The events by time, ties in their listed order. Designer data lists them in time order already, and an attack's
+    /// clip is stepped every frame of the swing: such a list is walked as it is, without sorting a copy.
+    /// </summary>
+    private static List<AnimationEventDef> InTimeOrder(List<AnimationEventDef> events)
+    {
+        for (var i = 1; i < events.Count; i++)
+        {
+            if (events[i].Time < events[i - 1].Time)
+            {
+                return [.. events.OrderBy(e => e.Time)];
+            }
+        }
+
+        return events;
     }
 
     private void Dispatch(AnimationEventDef e)

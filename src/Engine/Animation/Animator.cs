@@ -22,6 +22,9 @@ public sealed partial class Animator : Component
     private readonly Dictionary<AnimationCurveDef, Transform?> _bonesByCurve = new(ReferenceEqualityComparer.Instance);
 
     private readonly Dictionary<object, AnimationClip> _clipsByName = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipBones _mainBones = new();
+    private readonly CurveMatch _blendMatch = new();
+    private readonly CurveMatch _fadeMatch = new();
 
     private AnimatorStateDef? _state;
     private double _stateTime;
@@ -68,6 +71,9 @@ public sealed partial class Animator : Component
         _bones.Clear();
         _bonesByCurve.Clear();
         _clipsByName.Clear();
+        _mainBones.Clear();
+        _blendMatch.Clear();
+        _fadeMatch.Clear();
         _state = null;
         _fadeFrom = null;
         _stateTime = 0;
@@ -275,9 +281,13 @@ public sealed partial class Animator : Component
         };
     }
 
-    private double StateLength(AnimatorStateDef s)
+    private double StateLength(AnimatorStateDef s) => StateLength(Motions(s));
+
+    // The state's length and looping from motions already worked out: a step needs them several times, and each
+    // working-out looks up the blend parameter and the clips by name.
+    private static double StateLength((AnimationClip? A, AnimationClip? B, float W) motions)
     {
-        var (a, b, w) = Motions(s);
+        var (a, b, w) = motions;
         if (a == null)
         {
             return 1;
@@ -286,7 +296,7 @@ public sealed partial class Animator : Component
         return b == null ? a.Length : a.Length + ((b.Length - a.Length) * w);
     }
 
-    private bool StateLoops(AnimatorStateDef s) => s.Loop ?? Motions(s).A?.Loop ?? false;
+    private static bool StateLoops(AnimatorStateDef s, AnimationClip? first) => s.Loop ?? first?.Loop ?? false;
 
     /// <summary>The one or two clips a state samples now, and the weight of the second.</summary>
     private (AnimationClip? A, AnimationClip? B, float W) Motions(AnimatorStateDef s)

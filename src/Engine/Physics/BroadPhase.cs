@@ -11,7 +11,9 @@ internal sealed class BroadPhase
     private int[] _order = new int[64];
     private int[] _active = new int[64];
     private int[] _others = new int[64];
+    private float[] _keys = new float[64];
     private int _count;
+    private bool _reordered = true;
 
     public int Count => _count;
 
@@ -24,6 +26,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _entries, size);
             Array.Resize(ref _active, size);
             Array.Resize(ref _others, size);
+            Array.Resize(ref _keys, size);
             var order = new int[size];
             Array.Copy(_order, order, _count);
             _order = order;
@@ -31,13 +34,10 @@ internal sealed class BroadPhase
 
         if (count != _count)
         {
-            // A changed population invalidates the remembered order; rebuild it as identity.
-            for (var i = 0; i < count; i++)
-            {
-                _order[i] = i;
-            }
-
+            // A changed population invalidates the remembered order (slots are renumbered): the next sweep sorts
+            // afresh instead of shifting entries one by one out of an order that no longer means anything.
             _count = count;
+            _reordered = true;
         }
     }
 
@@ -112,6 +112,19 @@ internal sealed class BroadPhase
 
     private void SortOrder()
     {
+        if (_reordered)
+        {
+            _reordered = false;
+            for (var i = 0; i < _count; i++)
+            {
+                _order[i] = i;
+                _keys[i] = _entries[i].Min.X;
+            }
+
+            Array.Sort(_keys, _order, 0, _count);
+            return;
+        }
+
         for (var k = 1; k < _count; k++)
         {
             var idx = _order[k];

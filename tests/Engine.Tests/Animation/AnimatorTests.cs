@@ -182,4 +182,75 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains("bad.controller.json", ex.Message, StringComparison.Ordinal);
         Assert.Contains("bogus", ex.Message, StringComparison.Ordinal);
     }
+
+    private static AnimationCurveDef Still(string path, CurveProperty property, Vector3 value)
+        => new() { Path = path, Property = property, Keys = [new CurveKey { Time = 0, Value = value }] };
+
+    [Fact]
+    public void A_blend_mixes_each_curve_with_its_namesake_in_the_other_clip_whatever_the_order_and_sees_curves_added_later()
+    {
+        var c = AnimationJson.Parse<AnimatorController>("""
+            {
+              "parameters": [ { "name": "Speed", "type": "Float" } ],
+              "states": [ { "name": "Move", "blend": { "parameter": "Speed", "motions": [
+                { "threshold": 0, "clip": "slow" }, { "threshold": 1, "clip": "fast" } ] } } ],
+              "defaultState": "Move",
+              "transitions": []
+            }
+            """, "blend.controller.json");
+        var slow = new AnimationClip { Loop = true, Curves = [Still("Arm", CurveProperty.LocalPosition, Vector3.Zero), Still("Arm/Hand", CurveProperty.LocalPosition, new Vector3(0, -1, 0))] };
+        var fast = new AnimationClip { Loop = true, Curves = [Still("Arm/Hand", CurveProperty.LocalPosition, new Vector3(0, -3, 0)), Still("Arm", CurveProperty.LocalPosition, new Vector3(2, 0, 0))] };
+        c.Clips["slow"] = slow;
+        c.Clips["fast"] = fast;
+        var (animator, _, arm) = Make();
+        animator.Controller = c;
+        var hand = arm.GetChild(0);
+
+        animator.SetFloat("Speed", 0.5f);
+        _host.RunFrames(1);
+        Assert.Equal((new Vector3(1, 0, 0), new Vector3(0, -2, 0)), (arm.LocalPosition, hand.LocalPosition));
+
+        animator.SetFloat("Speed", 2f);
+        _host.RunFrames(1);
+        Assert.Equal((new Vector3(2, 0, 0), new Vector3(0, -3, 0)), (arm.LocalPosition, hand.LocalPosition));
+
+        // A curve the other clip lacks plays unmixed; one added to a clip already played is played too.
+        slow.Curves.Add(Still("Arm", CurveProperty.LocalScale, new Vector3(3, 3, 3)));
+        animator.SetFloat("Speed", 0.25f);
+        _host.RunFrames(1);
+        Assert.Equal((new Vector3(0.5f, 0, 0), new Vector3(3, 3, 3)), (arm.LocalPosition, arm.LocalScale));
+    }
+
+    private sealed class Listener : Component
+    {
+        public List<string> Heard = [];
+
+        private void OnEarly() => Heard.Add("early");
+
+        private void OnLate() => Heard.Add("late");
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.8f)]
+    [InlineData(0.8f, 0.2f)]
+    public void Events_crossed_in_one_step_fire_in_time_order_however_the_clip_lists_them(float first, float second)
+    {
+        var c = Controller();
+        c.Clips["idle"] = new AnimationClip
+        {
+            Length = 1,
+            Loop = true,
+            Events =
+            [
+                new AnimationEventDef { Time = first, Method = first < second ? "OnEarly" : "OnLate" },
+                new AnimationEventDef { Time = second, Method = first < second ? "OnLate" : "OnEarly" },
+            ],
+        };
+        var (animator, _, _) = Make();
+        animator.Controller = c;
+        var listener = animator.GameObject.AddComponent<Listener>();
+        animator.Speed = 9f;
+        _host.RunFrames(1);
+        Assert.Equal(["early", "late"], listener.Heard);
+    }
 }

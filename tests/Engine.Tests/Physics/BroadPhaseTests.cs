@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class BroadPhaseTests
+{
+    [Fact]
+    public void Reports_exactly_the_touching_pairs_with_a_pairing_side_while_boxes_move_and_come_and_go()
+    {
+        var rng = new RandomStream(7);
+        var broad = new BroadPhase();
+        var boxes = new List<(Vector3 Min, Vector3 Size, bool Pairs)>();
+        for (var step = 0; step < 80; step++)
+        {
+            // Every few steps the population changes, which renumbers the slots the remembered order is made of.
+            if (step % 4 == 0)
+            {
+                for (var k = rng.Range(0, 6); k > 0 && boxes.Count > 0; k--)
+                {
+                    boxes.RemoveAt(rng.Range(0, boxes.Count));
+                }
+
+                for (var k = rng.Range(1, 8); k > 0; k--)
+                {
+                    boxes.Add((new Vector3(rng.Range(0, 20), rng.Range(0, 3), rng.Range(0, 20)), new Vector3(rng.Range(1, 4)), rng.Range(0, 3) == 0));
+                }
+            }
+
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                var (min, size, pairs) = boxes[i];
+                boxes[i] = (min + new Vector3(rng.Range(-1, 2), 0, rng.Range(-1, 2)), size, pairs);
+            }
+
+            broad.Resize(boxes.Count);
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                broad.Set(i, Bounds.FromMinMax(boxes[i].Min, boxes[i].Min + boxes[i].Size), boxes[i].Pairs, enabled: true);
+            }
+
+            var found = new List<(int, int)>();
+            broad.FindPairs(ref found, static (ref List<(int, int)> into, int a, int b) => into.Add((a, b)));
+            var expected = new List<(int, int)>();
+            for (var a = 0; a < boxes.Count; a++)
+            {
+                for (var b = a + 1; b < boxes.Count; b++)
+                {
+                    if ((boxes[a].Pairs || boxes[b].Pairs) && Touch(boxes[a], boxes[b]))
+                    {
+                        expected.Add((a, b));
+                    }
+                }
+            }
+
+            found.Sort();
+            Assert.Equal(expected, found);
+        }
+    }
+
+    private static bool Touch((Vector3 Min, Vector3 Size, bool) a, (Vector3 Min, Vector3 Size, bool) b)
+    {
+        var (aMax, bMax) = (a.Min + a.Size, b.Min + b.Size);
+        return a.Min.X <= bMax.X && b.Min.X <= aMax.X && a.Min.Y <= bMax.Y && b.Min.Y <= aMax.Y && a.Min.Z <= bMax.Z && b.Min.Z <= aMax.Z;
+    }
+}
