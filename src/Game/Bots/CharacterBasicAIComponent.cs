@@ -158,10 +158,12 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private Vector3 Avoidance(Vector3 position, AvoidanceModel avoidance)
     {
         var count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps, Characters);
-        if (count == _overlaps.Length)
+        while (count == _overlaps.Length)
         {
-            _overlaps = Physics.OverlapSphere(position, _avoidanceRadius, Characters);
-            count = _overlaps.Length;
+            // Full, so there may be more. A buffer of exactly the crowd's size would be full again next frame and
+            // grown again every frame; twice the size holds the crowd from then on.
+            _overlaps = new Collider[_overlaps.Length * 2];
+            count = Physics.OverlapSphereNonAlloc(position, _avoidanceRadius, _overlaps, Characters);
         }
 
         var push = Vector3.Zero;
