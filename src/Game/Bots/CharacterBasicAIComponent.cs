@@ -38,6 +38,14 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private HashSet<GameObject> _avoided = [];
     private HashSet<GameObject> _avoidedNow = [];
 
+    // Every bot in reach is looked at every frame, and finding a component scans the object's components; the
+    // steering of an object does not change while it lives, so each is found once. Only bots are kept: an object
+    // without steering is asked again, so steering added to it later is still found.
+    private readonly Dictionary<GameObject, CharacterBasicAIComponent> _steeringOf = [];
+
+    // The avoid line of a pair, built when the pair first starts: pairs start and end again and again in a crowd.
+    private readonly Dictionary<GameObject, (string Mine, string Other, string Line)> _avoidLines = [];
+
     private ICharacter _character = null!;
     private NavPath _path = null!;
     private Vector3? _targetPosition;
@@ -175,7 +183,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
                 continue;
             }
 
-            var otherAI = other.GetComponent<CharacterBasicAIComponent>();
+            var otherAI = SteeringOf(other);
             if (otherAI == null || otherAI._avoidancePriority >= _avoidancePriority
                 || avoidance.IgnoringObjects is { } ignoring && ignoring.Contains(other))
             {
@@ -185,7 +193,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
             // Once per pair while the avoidance lasts: a line every frame for every pair floods the log.
             if (_avoidedNow.Add(other) && !_avoided.Contains(other))
             {
-                Log.Info("Avoid worked in " + GameObject.Name + " with " + other.Name);
+                Log.Info(AvoidLine(other));
             }
 
             push += Normalized(position - other.Transform.Position) * AvoidancePush;
@@ -195,6 +203,41 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         (_avoided, _avoidedNow) = (_avoidedNow, _avoided);
         _avoidedNow.Clear();
         return push;
+    }
+
+    private CharacterBasicAIComponent? SteeringOf(GameObject other)
+    {
+        if (_steeringOf.TryGetValue(other, out var known))
+        {
+            if (known.IsAlive)
+            {
+                return known;
+            }
+
+            _steeringOf.Remove(other);
+        }
+
+        var found = other.GetComponent<CharacterBasicAIComponent>();
+        if (found != null)
+        {
+            _steeringOf[other] = found;
+        }
+
+        return found;
+    }
+
+    private string AvoidLine(GameObject other)
+    {
+        var mine = GameObject.Name;
+        var theirs = other.Name;
+        if (_avoidLines.TryGetValue(other, out var known) && ReferenceEquals(known.Mine, mine) && ReferenceEquals(known.Other, theirs))
+        {
+            return known.Line;
+        }
+
+        var line = "Avoid worked in " + mine + " with " + theirs;
+        _avoidLines[other] = (mine, theirs, line);
+        return line;
     }
 
     private IEnumerator RefreshPath()
