@@ -51,6 +51,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private Vector3? _targetPosition;
     private AvoidanceModel? _useAvoidance;
     private RoutineHandle? _refreshRoutine;
+    private WaitForSeconds? _refreshWait;
 
     public int AvoidancePriority
     {
@@ -245,7 +246,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         while (_targetPosition is { } target)
         {
             Nav.FindPath(_character.Transform.Position, target, _path);
-            yield return new WaitForSeconds(_updateRate);
+            yield return _refreshWait ??= new WaitForSeconds(_updateRate);
         }
 
         _refreshRoutine = null;
