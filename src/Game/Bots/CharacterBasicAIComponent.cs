@@ -38,11 +38,6 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private HashSet<GameObject> _avoided = [];
     private HashSet<GameObject> _avoidedNow = [];
 
-    // Every bot in reach is looked at every frame, and finding a component scans the object's components; the
-    // steering of an object does not change while it lives, so each is found once. Only bots are kept: an object
-    // without steering is asked again, so steering added to it later is still found.
-    private readonly Dictionary<GameObject, CharacterBasicAIComponent> _steeringOf = [];
-
     // The avoid line of a pair, built when the pair first starts: pairs start and end again and again in a crowd.
     private readonly Dictionary<GameObject, (string Mine, string Other, string Line)> _avoidLines = [];
 
@@ -184,7 +179,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
                 continue;
             }
 
-            var otherAI = SteeringOf(other);
+            var otherAI = other.GetComponent<CharacterBasicAIComponent>();
             if (otherAI == null || otherAI._avoidancePriority >= _avoidancePriority
                 || avoidance.IgnoringObjects is { } ignoring && ignoring.Contains(other))
             {
@@ -204,27 +199,6 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         (_avoided, _avoidedNow) = (_avoidedNow, _avoided);
         _avoidedNow.Clear();
         return push;
-    }
-
-    private CharacterBasicAIComponent? SteeringOf(GameObject other)
-    {
-        if (_steeringOf.TryGetValue(other, out var known))
-        {
-            if (known.IsAlive)
-            {
-                return known;
-            }
-
-            _steeringOf.Remove(other);
-        }
-
-        var found = other.GetComponent<CharacterBasicAIComponent>();
-        if (found != null)
-        {
-            _steeringOf[other] = found;
-        }
-
-        return found;
     }
 
     private string AvoidLine(GameObject other)
