@@ -10,6 +10,9 @@ public sealed class MobEarnPlace : Component, IEarnPlace
 {
     public int MaxEarnTimeSeconds = 10;
 
+    // Every working mob waits a second a round; the wait holds nothing of its own, so one serves them all.
+    private static readonly WaitForSeconds _earnRound = new(1.0);
+
     [Designer]
     private readonly Transform? _mobPlace = null;
 
@@ -93,7 +96,7 @@ public sealed class MobEarnPlace : Component, IEarnPlace
                 _moneyAccumulator.AddMoney(mob.Model.EarnAmount);
             }
 
-            yield return new WaitForSeconds(1.0);
+            yield return _earnRound;
         }
     }
 }

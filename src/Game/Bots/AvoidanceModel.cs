@@ -2,7 +2,10 @@ using Engine.Core;
 
 namespace Game.Bots;
 
-/// <summary>One steering request's avoidance; made anew for every request.</summary>
+/// <summary>
+/// A steering request's avoidance. Steering only reads it (and gives it an empty ignore list when it has none), so a
+/// task may pass the same one with every request it makes.
+/// </summary>
 public sealed class AvoidanceModel
 {
     public bool IsActive;

@@ -38,11 +38,15 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     private HashSet<GameObject> _avoided = [];
     private HashSet<GameObject> _avoidedNow = [];
 
+    // The avoid line of a pair, built when the pair first starts: pairs start and end again and again in a crowd.
+    private readonly Dictionary<GameObject, (string Mine, string Other, string Line)> _avoidLines = [];
+
     private ICharacter _character = null!;
     private NavPath _path = null!;
     private Vector3? _targetPosition;
     private AvoidanceModel? _useAvoidance;
     private RoutineHandle? _refreshRoutine;
+    private WaitForSeconds? _refreshWait;
 
     public int AvoidancePriority
     {
@@ -185,7 +189,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
             // Once per pair while the avoidance lasts: a line every frame for every pair floods the log.
             if (_avoidedNow.Add(other) && !_avoided.Contains(other))
             {
-                Log.Info("Avoid worked in " + GameObject.Name + " with " + other.Name);
+                Log.Info(AvoidLine(other));
             }
 
             push += Normalized(position - other.Transform.Position) * AvoidancePush;
@@ -197,12 +201,26 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         return push;
     }
 
+    private string AvoidLine(GameObject other)
+    {
+        var mine = GameObject.Name;
+        var theirs = other.Name;
+        if (_avoidLines.TryGetValue(other, out var known) && ReferenceEquals(known.Mine, mine) && ReferenceEquals(known.Other, theirs))
+        {
+            return known.Line;
+        }
+
+        var line = "Avoid worked in " + mine + " with " + theirs;
+        _avoidLines[other] = (mine, theirs, line);
+        return line;
+    }
+
     private IEnumerator RefreshPath()
     {
         while (_targetPosition is { } target)
         {
             Nav.FindPath(_character.Transform.Position, target, _path);
-            yield return new WaitForSeconds(_updateRate);
+            yield return _refreshWait ??= new WaitForSeconds(_updateRate);
         }
 
         _refreshRoutine = null;

@@ -5,12 +5,14 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Localization;
 using Game.Shared;
+using Game.Widgets;
 
 namespace Game.Mobs;
 
 /// <summary>
 /// The label over a mob: name, rarity, earnings per second and price, parallel to the screen, on the road and at
-/// work alike; in a crowded base the world-label layout lifts or hides whole labels.
+/// work alike; in a crowded base the world-label layout lifts or hides whole labels. Only drawing looks at the turn, so
+/// a host that draws nothing leaves the label as it stands.
 /// </summary>
 public sealed class MobInfoWorldUI : Component
 {
@@ -30,6 +32,7 @@ public sealed class MobInfoWorldUI : Component
     private readonly ILangManager _langManager = null!;
 
     private Camera? _cam;
+    private bool _drawn;
 
     /// <summary>Fills the label once; it does not follow later changes of the model.</summary>
     public void SetMobData(MobModel model)
@@ -40,8 +43,15 @@ public sealed class MobInfoWorldUI : Component
         UserCharacter.SetLabel(_priceText, "$" + model.Price.ToString(CultureInfo.InvariantCulture));
     }
 
+    protected override void Awake() => _drawn = DrawnFrames.AreDrawn;
+
     protected override void LateUpdate()
     {
+        if (!_drawn)
+        {
+            return;
+        }
+
         if (_cam == null || !_cam.IsAlive)
         {
             _cam = Camera.Main;

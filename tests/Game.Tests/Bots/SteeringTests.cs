@@ -77,6 +77,38 @@ public sealed class SteeringTests
     }
 
     [Fact]
+    public void A_bot_that_loses_its_steering_gains_it_again_or_is_renamed_is_avoided_as_it_is_now()
+    {
+        using var arena = new BotArena();
+        var (body, steering) = arena.AddSteeredBody("Me", Vector3.Zero, 50);
+        var (other, otherSteering) = arena.AddSteeredBody("Other", new Vector3(3, 0, 0), 20);
+        var pushed = Vector3.Normalize(new Vector3(-0.5f, 0, 1));
+        bool Pushed() => Vector3.Distance(pushed, body.LastMove.Direction) < 0.001f;
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(3);
+        Assert.True(Pushed());
+
+        World.Destroy(otherSteering);
+        arena.Host.RunFrames(3);
+        Assert.Equal(Vector3.UnitZ, body.LastMove.Direction);
+
+        // Steering again, of a larger priority: seen as it is now, not as it was.
+        arena.Scene.AddComponent<CharacterBasicAIComponent>(other.GameObject).AvoidancePriority = 60;
+        arena.Host.RunFrames(3);
+        Assert.Equal(Vector3.UnitZ, body.LastMove.Direction);
+
+        var again = arena.Scene.AddComponent<CharacterBasicAIComponent>(other.GameObject);
+        World.Destroy(other.GameObject.GetComponent<CharacterBasicAIComponent>()!);
+        again.AvoidancePriority = 10;
+        other.GameObject.Name = "Renamed";
+        arena.Host.RunFrames(3);
+        Assert.True(Pushed());
+        Assert.Equal(1, arena.Host.Log.Entries.Count(e => e.Text == "Avoid worked in Me with Other"));
+        Assert.True(arena.Host.Log.Contains("Avoid worked in Me with Renamed"));
+        Assert.Empty(arena.Errors);
+    }
+
+    [Fact]
     public void The_smaller_priority_keeps_its_course_and_a_missing_priority_is_drawn_from_10_to_99()
     {
         using var arena = new BotArena();

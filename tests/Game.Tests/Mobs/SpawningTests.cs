@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Physics;
 using Game.Mobs;
 using Game.Shared;
@@ -123,6 +125,28 @@ public sealed class SpawningTests : IDisposable
 
         _world.Host.RunUntil(() => !Liveness.IsLive(walker), 400);
         Assert.False(Liveness.IsLive(bought));
+    }
+
+    [Fact]
+    public void A_walking_mob_s_body_walks_and_blends_back_to_idle_whenever_the_mob_stands()
+    {
+        Spawner.StartRandomSpawnProcess(1000);
+        var walker = (GameMob)Assert.Single(LevelUtils.GetAllMobs());
+        var agent = walker.GetComponent<NavAgent>()!;
+        var animator = walker.GameObject.GetComponentInChildren<Animator>()!;
+        float Speed() => animator.GetFloat("Speed");
+
+        for (var round = 0; round < 2; round++)
+        {
+            agent.IsStopped = false;
+            _world.RunSeconds(1);
+            Assert.Equal(Math.Clamp(agent.Velocity.Length() / agent.Speed, 0f, 1f), Speed());
+            Assert.True(Speed() > 0.5f, $"speed {Speed()} while walking");
+
+            agent.IsStopped = true;
+            _world.RunSeconds(1);
+            Assert.Equal(0f, Speed());
+        }
     }
 
     public void Dispose() => _world.Dispose();

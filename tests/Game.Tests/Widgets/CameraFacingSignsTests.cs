@@ -25,6 +25,7 @@ public sealed class CameraFacingSignsTests
         var first = MakeCamera("First", 30, 20);
         var face = new GameObject("NameSign").AddComponent<CameraFaceComponent>();
         var rotator = new GameObject("MobLabel").AddComponent<UiToCameraRotator>();
+        face.TurnUndrawn = rotator.TurnUndrawn = true;
         face.Transform.Position = new Vector3(5, 2, 5);
         host.RunFrames(2);
 

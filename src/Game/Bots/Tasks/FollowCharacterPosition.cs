@@ -21,8 +21,14 @@ public sealed class FollowCharacterPosition : ActionCharaterAI
     /// <summary>Set, it turns avoidance on; the name is kept because tree assets carry it.</summary>
     public bool IgnoreAvoidance;
 
+    private static readonly WaitForSeconds _reachabilityWait = new(ReachabilitySeconds);
+
     private bool _targetNotAvailable;
     private Vector3 _sentPosition;
+
+    // Every request of this task asks for the same avoidance, and steering only reads it: one model serves them all
+    // instead of a new one (with its list) every walk and every move of the point.
+    private AvoidanceModel? _avoidance;
 
     protected override void OnStart()
     {
@@ -73,7 +79,12 @@ public sealed class FollowCharacterPosition : ActionCharaterAI
     private void Send(Vector3 position)
     {
         _sentPosition = position;
-        BasicAI?.MoveToPosition(position, new AvoidanceModel(IgnoreAvoidance));
+        if (_avoidance == null || _avoidance.IsActive != IgnoreAvoidance)
+        {
+            _avoidance = new AvoidanceModel(IgnoreAvoidance);
+        }
+
+        BasicAI?.MoveToPosition(position, _avoidance);
     }
 
     private IEnumerator CheckReachability()
@@ -81,7 +92,7 @@ public sealed class FollowCharacterPosition : ActionCharaterAI
         while (true)
         {
             _targetNotAvailable = Reachability.IsBlocked(Character, BasicAI, Position.Value);
-            yield return new WaitForSeconds(ReachabilitySeconds);
+            yield return _reachabilityWait;
         }
     }
 }

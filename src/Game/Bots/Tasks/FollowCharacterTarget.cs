@@ -20,6 +20,8 @@ public sealed class FollowCharacterTarget : ActionCharaterAI
     /// <summary>Set, it turns avoidance on; the name is kept because tree assets carry it.</summary>
     public bool IgnoreAvoidance;
 
+    private static readonly WaitForSeconds _reachabilityWait = new(ReachabilitySeconds);
+
     private bool _notAvailable;
 
     // The walk's request is re-sent every tick while the target moves; its avoidance stays the same as long as the
@@ -78,7 +80,7 @@ public sealed class FollowCharacterTarget : ActionCharaterAI
     {
         while (TreeTargets.Live(Target) != null)
         {
-            yield return new WaitForSeconds(ReachabilitySeconds);
+            yield return _reachabilityWait;
             if (TreeTargets.Live(Target) is { } target)
             {
                 _notAvailable = Reachability.IsBlocked(Character, BasicAI, target.Position);

@@ -16,6 +16,9 @@ public sealed class GatherMoneyResidence : ActionCharaterAI
     private List<Vector3> _moneyPoints = [];
     private int _pos;
 
+    // Steering only reads a request's avoidance, so one model serves the walk to every pile.
+    private AvoidanceModel? _avoidance;
+
     protected override void OnStart()
     {
         _pos = 0;
@@ -47,7 +50,7 @@ public sealed class GatherMoneyResidence : ActionCharaterAI
     {
         if (_pos < _moneyPoints.Count)
         {
-            BasicAI?.MoveToPosition(_moneyPoints[_pos], new AvoidanceModel(true));
+            BasicAI?.MoveToPosition(_moneyPoints[_pos], _avoidance ??= new AvoidanceModel(true));
         }
     }
 }

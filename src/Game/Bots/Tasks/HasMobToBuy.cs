@@ -14,6 +14,13 @@ public sealed class HasMobToBuy : ConditionalCharacterAI
     public SharedTransform TargetMob = null!;
     public bool ConsiderRebirthRequirement = true;
 
+    // A conditional runs every tick of every bot: the search fills lists the task keeps, and empties them again so
+    // they hold no mob past the tick.
+    private readonly List<IMob> _mobs = [];
+    private readonly List<IMob> _candidates = [];
+    private readonly List<IMob> _wanted = [];
+    private readonly HashSet<MobType> _required = [];
+
     protected override TaskStatus OnUpdate()
     {
         if (Character == null)
@@ -21,21 +28,50 @@ public sealed class HasMobToBuy : ConditionalCharacterAI
             return TaskStatus.Failure;
         }
 
-        var money = Character.GetProgress().Money;
-        var candidates = LevelUtils.GetAllMobs()
-            .FindAll(m => m.GetState().GetStateType() == MobStateType.NOT_PURCHASED && m.Model.Price < money);
-        if (candidates.Count == 0)
+        try
+        {
+            return Pick(Character);
+        }
+        finally
+        {
+            _mobs.Clear();
+            _candidates.Clear();
+            _wanted.Clear();
+        }
+    }
+
+    private TaskStatus Pick(ICharacter character)
+    {
+        var money = character.GetProgress().Money;
+        LevelUtils.GetAllMobs(_mobs);
+        foreach (var m in _mobs)
+        {
+            if (m.GetState().GetStateType() == MobStateType.NOT_PURCHASED && m.Model.Price < money)
+            {
+                _candidates.Add(m);
+            }
+        }
+
+        if (_candidates.Count == 0)
         {
             return TaskStatus.Failure;
         }
 
+        var candidates = _candidates;
         if (ConsiderRebirthRequirement)
         {
-            var required = RequiredKinds(Character);
-            var wanted = candidates.FindAll(m => required.Contains(m.Model.MobType));
-            if (wanted.Count > 0)
+            RequiredKinds(character, _required);
+            foreach (var m in _candidates)
             {
-                candidates = wanted;
+                if (_required.Contains(m.Model.MobType))
+                {
+                    _wanted.Add(m);
+                }
+            }
+
+            if (_wanted.Count > 0)
+            {
+                candidates = _wanted;
             }
         }
 
@@ -47,9 +83,17 @@ public sealed class HasMobToBuy : ConditionalCharacterAI
     public static HashSet<MobType> RequiredKinds(ICharacter character)
     {
         var kinds = new HashSet<MobType>();
+        RequiredKinds(character, kinds);
+        return kinds;
+    }
+
+    /// <summary>As <see cref="RequiredKinds(ICharacter)"/>, into a set the caller keeps (emptied first).</summary>
+    public static void RequiredKinds(ICharacter character, HashSet<MobType> kinds)
+    {
+        kinds.Clear();
         if (character.GetRebirthService().GetCurrentLevel() is not { } level)
         {
-            return kinds;
+            return;
         }
 
         foreach (var condition in level.Conditions)
@@ -59,7 +103,5 @@ public sealed class HasMobToBuy : ConditionalCharacterAI
                 kinds.Add(GameUtils.GetMobByName(condition.StringItem, MobType.MossyMunch));
             }
         }
-
-        return kinds;
     }
 }

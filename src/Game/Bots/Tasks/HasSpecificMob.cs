@@ -12,16 +12,35 @@ public sealed class HasSpecificMob : BtConditional
     public MobStateType StateFilter = MobStateType.NONE;
     public int MaxPriceFilter = 10000000;
 
+    // Asked every tick of every bot: the search fills a list the task keeps and empties again after the pick.
+    private readonly List<IMob> _mobs = [];
+    private readonly List<IMob> _matching = [];
+
     protected override TaskStatus OnUpdate()
     {
-        var mobs = LevelUtils.GetAllMobs().FindAll(m =>
-            (StateFilter == MobStateType.NONE || m.GetState().GetStateType() == StateFilter) && m.Model.Price <= MaxPriceFilter);
-        if (mobs.Count == 0)
+        LevelUtils.GetAllMobs(_mobs);
+        try
         {
-            return TaskStatus.Failure;
-        }
+            foreach (var m in _mobs)
+            {
+                if ((StateFilter == MobStateType.NONE || m.GetState().GetStateType() == StateFilter) && m.Model.Price <= MaxPriceFilter)
+                {
+                    _matching.Add(m);
+                }
+            }
 
-        TargetBot.Value = mobs[Rng.Range(0, mobs.Count)].Transform;
-        return TaskStatus.Success;
+            if (_matching.Count == 0)
+            {
+                return TaskStatus.Failure;
+            }
+
+            TargetBot.Value = _matching[Rng.Range(0, _matching.Count)].Transform;
+            return TaskStatus.Success;
+        }
+        finally
+        {
+            _mobs.Clear();
+            _matching.Clear();
+        }
     }
 }
