@@ -43,6 +43,7 @@ public sealed partial class PhysicsModule
             return;
         }
 
+        var anyDynamic = false;
         foreach (var rb in _bodies)
         {
             rb.PushSettings();
@@ -53,11 +54,19 @@ public sealed partial class PhysicsModule
             }
 
             _simBodies.Add(rb.Sim);
+            anyDynamic |= !rb.IsKinematic;
         }
 
         _wakeAll = false;
         BodySolver.ApplyForces(_simBodies, dt);
         GatherJoints(scene);
+        if (!anyDynamic)
+        {
+            // Kinematic bodies alone (ragdolls before their release): the solver would move nothing and keep nothing
+            // from this step, so neither it nor the solids it would collide with are worth a look.
+            return;
+        }
+
         GatherSolids();
         foreach (var rb in _bodies)
         {
