@@ -46,6 +46,10 @@ public sealed partial class PhysicsModule
             {
                 _sensing.Add(c);
             }
+            else
+            {
+                c.NoticeResize();
+            }
         }
 
         _broad.Resize(_sensing.Count);
