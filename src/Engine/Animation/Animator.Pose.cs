@@ -207,16 +207,18 @@ public sealed partial class Animator
             return;
         }
 
+        // About half the values a step writes are the ones the bone already has (keys that hold still, a clip held at
+        // its end); such a write leaves the bone and everything below it as they were.
         switch (curve.Property)
         {
             case CurveProperty.LocalPosition:
-                bone.LocalPosition = value;
+                bone.SetLocalPositionIfChanged(value);
                 break;
             case CurveProperty.LocalRotation:
-                bone.LocalRotation = MathX.Euler(value);
+                bone.SetLocalRotationIfChanged(MathX.Euler(value));
                 break;
             default:
-                bone.LocalScale = value;
+                bone.SetLocalScaleIfChanged(value);
                 break;
         }
     }
