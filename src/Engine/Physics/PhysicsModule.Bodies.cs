@@ -154,10 +154,9 @@ public sealed partial class PhysicsModule
     private int CountBodyColliders(RigidBody rb)
     {
         var n = 0;
-        var components = rb.GameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in rb.OwnColliders)
         {
-            if (components[i] is Collider { IsTrigger: false, TakesPart: true })
+            if (c is { IsTrigger: false, TakesPart: true })
             {
                 n++;
             }
@@ -245,7 +244,7 @@ public sealed partial class PhysicsModule
                     continue;
                 }
 
-                var a = joint.GameObject.GetComponent<RigidBody>();
+                var a = joint.OwnBody;
                 var b = joint.ConnectedBody;
                 if (a is not { TakesPart: true } || (b is not null && !b.TakesPart) || ReferenceEquals(a, b))
                 {
