@@ -189,6 +189,12 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.LocalRotation)) > 0.9999f);
         var hand = arm.GetChild(0).Position;
         Assert.Equal(Vector3.Transform(new Vector3(0, -1, 0), arm.Rotation).X, hand.X, 4);
+
+        // A key changed while the clip plays is played at its new value from the next frame.
+        animator.Controller!.Clips["swing"].Curves[0].Keys[1].Value = new Vector3(0, 0, -90);
+        _host.RunFrames(1);
+        expected = Quaternion.Slerp(Quaternion.Identity, MathX.Euler(0, 0, -90), 0.6f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.LocalRotation)) > 0.9999f);
     }
 
     [Fact]
