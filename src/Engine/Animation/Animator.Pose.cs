@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.Intrinsics;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -171,12 +172,26 @@ public sealed partial class Animator
                 var span = keys[i].Time - keys[i - 1].Time;
                 var w = span <= 0 ? 1f : (t - keys[i - 1].Time) / span;
                 return curve.Property == CurveProperty.LocalRotation
-                    ? MathX.ToEuler(Quaternion.Slerp(MathX.Euler(keys[i - 1].Value), MathX.Euler(keys[i].Value), w))
+                    ? MathX.ToEuler(Quaternion.Slerp(RotationOf(keys[i - 1]), RotationOf(keys[i]), w))
                     : Vector3.Lerp(keys[i - 1].Value, keys[i].Value, w);
             }
         }
 
         return keys[^1].Value;
+    }
+
+    /// <summary>The key's value as a rotation, worked out again only when the value is no longer, bit for bit, the one it was made from.</summary>
+    private static Quaternion RotationOf(CurveKey key)
+    {
+        var value = key.Value;
+        var cached = key.Rotation;
+        if (cached is null || new Vector4(cached.Source, 0f).AsVector128().AsInt32() != new Vector4(value, 0f).AsVector128().AsInt32())
+        {
+            cached = new KeyRotation(value, MathX.Euler(value));
+            key.Rotation = cached;
+        }
+
+        return cached.Value;
     }
 
     private static Vector3 Mix(CurveProperty property, Vector3 a, Vector3 b, float w)
@@ -207,16 +222,18 @@ public sealed partial class Animator
             return;
         }
 
+        // About half the values a step writes are the ones the bone already has (keys that hold still, a clip held at
+        // its end); such a write leaves the bone and everything below it as they were.
         switch (curve.Property)
         {
             case CurveProperty.LocalPosition:
-                bone.LocalPosition = value;
+                bone.SetLocalPositionIfChanged(value);
                 break;
             case CurveProperty.LocalRotation:
-                bone.LocalRotation = MathX.Euler(value);
+                bone.SetLocalRotationIfChanged(MathX.Euler(value));
                 break;
             default:
-                bone.LocalScale = value;
+                bone.SetLocalScaleIfChanged(value);
                 break;
         }
     }

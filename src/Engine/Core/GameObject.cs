@@ -56,7 +56,11 @@ public sealed partial class GameObject
                 throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} of '{Path}' is outside 0..31");
             }
 
-            _layer = value;
+            if (value != _layer)
+            {
+                _layer = value;
+                _transform.PoseWatcher?.LayerChanged(_transform);
+            }
         }
     }
 

@@ -4,4 +4,7 @@ namespace Engine.Core;
 internal interface IPoseWatcher
 {
     void PoseChanged(Transform transform);
+
+    /// <summary>The watched transform's object was put on another layer.</summary>
+    void LayerChanged(Transform transform);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Core;
 
@@ -107,6 +108,48 @@ public sealed partial class Transform
             MarkDirty();
         }
     }
+
+    /// <summary>
+    /// As the <see cref="LocalPosition"/> setter, but a value equal bit for bit to the one held changes nothing: the
+    /// world poses below stay fresh and no watcher hears of a move.
+    /// </summary>
+    internal void SetLocalPositionIfChanged(Vector3 value)
+    {
+        ThreadGuard.Check(GameObject, "Transform.LocalPosition");
+        if (!SameBits(_localPosition, value))
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>As <see cref="SetLocalPositionIfChanged"/>, for the rotation (compared once normalized, as it is kept).</summary>
+    internal void SetLocalRotationIfChanged(Quaternion value)
+    {
+        ThreadGuard.Check(GameObject, "Transform.LocalRotation");
+        var q = Quaternion.Normalize(value);
+        if (!SameBits(_localRotation.AsVector4(), q.AsVector4()))
+        {
+            _localRotation = q;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>As <see cref="SetLocalPositionIfChanged"/>, for the scale.</summary>
+    internal void SetLocalScaleIfChanged(Vector3 value)
+    {
+        ThreadGuard.Check(GameObject, "Transform.LocalScale");
+        if (!SameBits(_localScale, value))
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    // Bits, not values: -0 equals 0 and NaN equals nothing, and either would make a skipped write differ from a done one.
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(new Vector4(a, 0f), new Vector4(b, 0f));
+
+    private static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     public Vector3 LocalScale
     {

@@ -37,8 +37,13 @@ public sealed partial class NavMesh
         var best2 = float.PositiveInfinity;
         var bestX = 0f;
         var bestZ = 0f;
-        for (var id = 0; id < _regions.Length; id++)
+        // Regions are visited in id order either way, so the first of equally near ones wins as in a full scan; the
+        // buckets leave out only regions farther than the horizontal limit, which the scan would pass over.
+        var bucketed = TryNearbyRegions(p, maxHorizontal, out var nearby);
+        var count = bucketed ? nearby.Length : _regions.Length;
+        for (var n = 0; n < count; n++)
         {
+            var id = bucketed ? nearby[n] : n;
             ref readonly var r = ref _regions[id];
             if (component >= 0 && r.Component != component)
             {
@@ -125,4 +130,126 @@ public sealed partial class NavMesh
     }
 
     private static float Sq(float v) => v * v;
+
+    /// <summary>
+    /// The ids, ascending, of the regions whose squares may lie within <paramref name="maxHorizontal"/> of the point
+    /// on the XZ plane, from buckets of regions laid over the mesh; false for a reach too wide for the buckets to help
+    /// (then every region is looked at). An agent projects itself onto the mesh every frame: this spares it the walk
+    /// over all the map's regions.
+    /// </summary>
+    private bool TryNearbyRegions(Vector3 p, float maxHorizontal, out ReadOnlySpan<int> nearby)
+    {
+        nearby = default;
+        if (!UseRegionBuckets)
+        {
+            return false;
+        }
+
+        if (_bucketStarts == null)
+        {
+            BuildBuckets();
+        }
+
+        // A little past the limit, so rounding can never leave out a region the exact test would take.
+        var reach = (maxHorizontal * 1.001f) + 1e-3f;
+        if (!(reach <= MaxBucketReach * _bucketSize))
+        {
+            return false;
+        }
+
+        var bx0 = BucketX(p.X - reach);
+        var bx1 = BucketX(p.X + reach);
+        var bz0 = BucketZ(p.Z - reach);
+        var bz1 = BucketZ(p.Z + reach);
+        _nearbyStamp++;
+        var n = 0;
+        for (var bz = bz0; bz <= bz1; bz++)
+        {
+            for (var bx = bx0; bx <= bx1; bx++)
+            {
+                var bucket = (bz * _bucketsX) + bx;
+                for (var k = _bucketStarts![bucket]; k < _bucketStarts[bucket + 1]; k++)
+                {
+                    var id = _bucketRegions[k];
+                    if (_nearbySeen[id] != _nearbyStamp)
+                    {
+                        _nearbySeen[id] = _nearbyStamp;
+                        _nearby[n++] = id;
+                    }
+                }
+            }
+        }
+
+        var found = _nearby.AsSpan(0, n);
+        found.Sort();
+        nearby = found;
+        return true;
+    }
+
+    private void BuildBuckets()
+    {
+        var minX = float.PositiveInfinity;
+        var minZ = float.PositiveInfinity;
+        var maxX = float.NegativeInfinity;
+        var maxZ = float.NegativeInfinity;
+        foreach (var r in _regions)
+        {
+            RegionRect(r, out var x0, out var z0, out var x1, out var z1);
+            (minX, minZ, maxX, maxZ) = (MathF.Min(minX, x0), MathF.Min(minZ, z0), MathF.Max(maxX, x1), MathF.Max(maxZ, z1));
+        }
+
+        if (_regions.Length == 0)
+        {
+            (minX, minZ, maxX, maxZ) = (0f, 0f, 0f, 0f);
+        }
+
+        _bucketSize = MathF.Max(BucketSize, MathF.Max(maxX - minX, maxZ - minZ) / MaxBucketsPerSide);
+        (_bucketX0, _bucketZ0) = (minX, minZ);
+        _bucketsX = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / _bucketSize));
+        _bucketsZ = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / _bucketSize));
+        var starts = new int[(_bucketsX * _bucketsZ) + 1];
+
+        // Counted, then filled: each bucket's ids come out ascending, as the regions are walked in id order.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var fill = pass == 1 ? (int[])starts.Clone() : starts;
+            for (var id = 0; id < _regions.Length; id++)
+            {
+                RegionRect(_regions[id], out var x0, out var z0, out var x1, out var z1);
+                for (var bz = BucketZ(z0); bz <= BucketZ(z1); bz++)
+                {
+                    for (var bx = BucketX(x0); bx <= BucketX(x1); bx++)
+                    {
+                        var bucket = (bz * _bucketsX) + bx;
+                        if (pass == 0)
+                        {
+                            starts[bucket + 1]++;
+                        }
+                        else
+                        {
+                            _bucketRegions[fill[bucket]++] = id;
+                        }
+                    }
+                }
+            }
+
+            if (pass == 0)
+            {
+                for (var b = 0; b < _bucketsX * _bucketsZ; b++)
+                {
+                    starts[b + 1] += starts[b];
+                }
+
+                _bucketRegions = new int[starts[^1]];
+            }
+        }
+
+        _nearby = new int[_regions.Length];
+        _nearbySeen = new int[_regions.Length];
+        _bucketStarts = starts;
+    }
+
+    private int BucketX(float x) => Math.Clamp((int)MathF.Floor((x - _bucketX0) / _bucketSize), 0, _bucketsX - 1);
+
+    private int BucketZ(float z) => Math.Clamp((int)MathF.Floor((z - _bucketZ0) / _bucketSize), 0, _bucketsZ - 1);
 }

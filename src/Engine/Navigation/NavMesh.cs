@@ -15,6 +15,28 @@ public sealed partial class NavMesh
     private readonly float[] _heights;
     private readonly NavPortal[] _portals;
 
+    /// <summary>Metres across a bucket of the nearest-point search, unless the mesh is so wide that it needs larger ones.</summary>
+    private const float BucketSize = 2f;
+
+    private const int MaxBucketsPerSide = 256;
+
+    /// <summary>A nearest-point search reaching over more buckets than this each way looks at every region instead.</summary>
+    private const int MaxBucketReach = 4;
+
+    private int[]? _bucketStarts;
+    private int[] _bucketRegions = [];
+    private float _bucketSize = BucketSize;
+    private float _bucketX0;
+    private float _bucketZ0;
+    private int _bucketsX = 1;
+    private int _bucketsZ = 1;
+    private int[] _nearby = [];
+    private int[] _nearbySeen = [];
+    private int _nearbyStamp;
+
+    /// <summary>Off, nearest-point searches walk every region; for the tests that compare the two ways.</summary>
+    internal bool UseRegionBuckets { get; set; } = true;
+
     internal NavMesh(NavBuildSettings settings, float originX, float originZ, NavRegion[] regions, float[] heights, NavPortal[] portals, int componentCount)
     {
         Settings = settings;

@@ -27,6 +27,28 @@ public sealed class BallJoint : Component
 
     internal SimJoint? Sim { get; set; }
 
+    private RigidBody? _ownBody;
+    private int _ownBodySeen = -1;
+
+    /// <summary>
+    /// The object's first live rigid body, as GetComponent gives it, kept until the object's components change or
+    /// that body is destroyed: every joint asks for it every step.
+    /// </summary>
+    internal RigidBody? OwnBody
+    {
+        get
+        {
+            var go = GameObject;
+            if (go.ComponentsVersion != _ownBodySeen || _ownBody is { Stage: LifeStage.Destroyed })
+            {
+                _ownBody = go.GetComponent<RigidBody>();
+                _ownBodySeen = go.ComponentsVersion;
+            }
+
+            return _ownBody;
+        }
+    }
+
     protected override void Awake() => PhysicsModule.Ensure(GameObject.Scene!.Host);
 
     /// <summary>The joint's angles now, in degrees: the cone angle of the twist axis and the twist about it.</summary>

@@ -67,8 +67,11 @@ public abstract class Collider : Component
     /// <summary>The query index's build in which this collider last moved, until the index has read its box again.</summary>
     internal int MovedStamp { get; set; }
 
-    /// <summary>Where the query index keeps this collider; -1 for one it keeps with the wide ones or not at all.</summary>
+    /// <summary>Where the query index keeps this collider in its layer's arrays; -1 for one it keeps with the wide ones or not at all.</summary>
     internal int IndexSlot { get; set; } = -1;
+
+    /// <summary>The layer whose arrays the query index keeps this collider in; -1 for one it does not keep.</summary>
+    internal int IndexLayer { get; set; } = -1;
 
     /// <summary>The collider's place in registry order at the query index's last build, the order queries answer in.</summary>
     internal int QueryRank { get; set; }
@@ -173,6 +176,19 @@ public abstract class Collider : Component
 
         _hasShape = true;
         ShapeVersion++;
+    }
+
+    /// <summary>
+    /// Rebuilds the shape when its designer values changed since it was built, and only then: for colliders no step
+    /// reads otherwise, so the query index still learns of a resize in place by the next step. A move needs no
+    /// notice; the transform gives that itself.
+    /// </summary>
+    internal void NoticeResize()
+    {
+        if (_hasShape && !HasParams(_paramsSeen))
+        {
+            Refresh();
+        }
     }
 
     protected override void Awake() => PhysicsModule.Ensure(GameObject.Scene!.Host);

@@ -27,6 +27,16 @@ public static class Physics
     public static bool GetLayerCollision(int layerA, int layerB) => World.GetLayerCollision(layerA, layerB);
 
     /// <summary>
+    /// Whether colliders on the layer take part in trigger overlaps (all layers do by default). Left out, no trigger
+    /// senses them and a trigger on the layer senses nothing; overlaps they were in end without an Exit. Solid
+    /// contacts and queries ignore this. For crowds of parts no trigger listener wants (ragdoll limbs), which then cost
+    /// the trigger step nothing.
+    /// </summary>
+    public static void SetLayerSensed(int layer, bool sensed) => World.SetLayerSensed(layer, sensed);
+
+    public static bool GetLayerSensed(int layer) => World.GetLayerSensed(layer);
+
+    /// <summary>
     /// Stops (or restores) contacts and trigger reports between two colliders. Holds through disable and
     /// deactivation; dropped when either is destroyed.
     /// </summary>

@@ -43,6 +43,7 @@ public sealed partial class PhysicsModule
             return;
         }
 
+        var anyDynamic = false;
         foreach (var rb in _bodies)
         {
             rb.PushSettings();
@@ -53,11 +54,19 @@ public sealed partial class PhysicsModule
             }
 
             _simBodies.Add(rb.Sim);
+            anyDynamic |= !rb.IsKinematic;
         }
 
         _wakeAll = false;
         BodySolver.ApplyForces(_simBodies, dt);
         GatherJoints(scene);
+        if (!anyDynamic)
+        {
+            // Kinematic bodies alone (ragdolls before their release): the solver would move nothing and keep nothing
+            // from this step, so neither it nor the solids it would collide with are worth a look.
+            return;
+        }
+
         GatherSolids();
         foreach (var rb in _bodies)
         {
@@ -145,10 +154,9 @@ public sealed partial class PhysicsModule
     private int CountBodyColliders(RigidBody rb)
     {
         var n = 0;
-        var components = rb.GameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in rb.OwnColliders)
         {
-            if (components[i] is Collider { IsTrigger: false, TakesPart: true })
+            if (c is { IsTrigger: false, TakesPart: true })
             {
                 n++;
             }
@@ -236,7 +244,7 @@ public sealed partial class PhysicsModule
                     continue;
                 }
 
-                var a = joint.GameObject.GetComponent<RigidBody>();
+                var a = joint.OwnBody;
                 var b = joint.ConnectedBody;
                 if (a is not { TakesPart: true } || (b is not null && !b.TakesPart) || ReferenceEquals(a, b))
                 {

@@ -12,6 +12,9 @@ public sealed partial class PhysicsModule
     private List<TriggerPair> _previous = [];
     private List<TriggerPair> _current = [];
 
+    // This step's colliders on sensed layers, the broad phase's slots.
+    private readonly List<Collider> _sensing = [];
+
     // The narrow-phase answers of the last step's candidate pairs that hold a box, by (lower id, higher id). A box
     // test is the dearest, and most such pairs (a zone on the floor, a pile in its place) keep both shapes from one
     // step to the next; only the pairs seen this step are carried on, so nothing piles up.
@@ -36,10 +39,23 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void ReportTriggers()
     {
-        _broad.Resize(_live.Count);
-        for (var i = 0; i < _live.Count; i++)
+        _sensing.Clear();
+        foreach (var c in _live)
         {
-            var c = _live[i];
+            if (Sensed(c.OwnerUnchecked!.Layer))
+            {
+                _sensing.Add(c);
+            }
+            else
+            {
+                c.NoticeResize();
+            }
+        }
+
+        _broad.Resize(_sensing.Count);
+        for (var i = 0; i < _sensing.Count; i++)
+        {
+            var c = _sensing[i];
             _broad.Set(i, c.BoundsUnchecked, c.IsTrigger, enabled: true);
         }
 
@@ -60,10 +76,11 @@ public sealed partial class PhysicsModule
             {
                 var gone = _previous[p++];
                 // Only an overlap that ends between two colliders still taking part is an Exit; a disable,
-                // deactivation, destroy or a new ignore ends it silently.
+                // deactivation, destroy, a new ignore or a layer no longer sensed ends it silently.
                 if (gone.Trigger.TakesPart && gone.Other.TakesPart
                     && gone.Trigger.Epoch == gone.TriggerEpoch && gone.Other.Epoch == gone.OtherEpoch
-                    && !Ignored(gone.Trigger, gone.Other))
+                    && !Ignored(gone.Trigger, gone.Other)
+                    && Sensed(gone.Trigger.OwnerUnchecked!.Layer) && Sensed(gone.Other.OwnerUnchecked!.Layer))
                 {
                     _exits.Add(gone);
                 }
@@ -176,8 +193,8 @@ public sealed partial class PhysicsModule
 
     private void OnCandidate(int a, int b)
     {
-        var ca = _live[a];
-        var cb = _live[b];
+        var ca = _sensing[a];
+        var cb = _sensing[b];
         if ((!ca.IsTrigger && !cb.IsTrigger) || Ignored(ca, cb))
         {
             return;

@@ -17,6 +17,7 @@ public sealed partial class PhysicsModule : EngineModule
     private readonly uint[] _layerCollides = new uint[32];
     private readonly HashSet<(long, long)> _ignored = [];
     private readonly List<Collider> _live = [];
+    private uint _sensedLayers = uint.MaxValue;
 
     public PhysicsModule()
     {
@@ -67,6 +68,20 @@ public sealed partial class PhysicsModule : EngineModule
     }
 
     internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
+
+    public void SetLayerSensed(int layer, bool sensed)
+    {
+        CheckLayer(layer);
+        _sensedLayers = sensed ? _sensedLayers | (1u << layer) : _sensedLayers & ~(1u << layer);
+    }
+
+    public bool GetLayerSensed(int layer)
+    {
+        CheckLayer(layer);
+        return Sensed(layer);
+    }
+
+    internal bool Sensed(int layer) => (_sensedLayers & (1u << layer)) != 0;
 
     private static void CheckLayer(int layer)
     {
@@ -153,11 +168,17 @@ public sealed partial class PhysicsModule : EngineModule
     private void ApplySceneSettings(Scene scene)
     {
         Array.Fill(_layerCollides, uint.MaxValue);
+        _sensedLayers = uint.MaxValue;
         if (World.FindFirstInHierarchy<PhysicsSettings>(scene) is { } settings)
         {
             foreach (var entry in settings.LayerCollisions)
             {
                 SetLayerCollision(entry.A, entry.B, entry.Collide);
+            }
+
+            foreach (var layer in settings.UnsensedLayers)
+            {
+                SetLayerSensed(layer, false);
             }
         }
     }
@@ -170,6 +191,7 @@ public sealed partial class PhysicsModule : EngineModule
         _narrowSeen.Clear();
         _narrowNext.Clear();
         _live.Clear();
+        _sensing.Clear();
         _simBodies.Clear();
         _simJoints.Clear();
     }

@@ -1,16 +1,18 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// Every registered collider of the scene in flat arrays sorted by the low X of a box a little larger than the
-/// collider's (<see cref="Margin"/> each way), so a query visits only the colliders near it instead of all of them.
-/// A collider's transform tells the index when it changes; at the next query the index reads the collider's box again
-/// and, only when it has left its larger box, gives it a new one and moves it to its place in the order. Colliders much
-/// wider than most (the ground) sit in a list every query visits, so they do not widen the search of the others. The
-/// index is built afresh when the registry changes. A collider resized in place is seen once physics next reads its
-/// box (every fixed step does).
+/// Every registered collider of the scene, one set of flat arrays per layer, each sorted by the low X of a box a little
+/// larger than the collider's (<see cref="Margin"/> each way), so a query visits only the colliders near it on the
+/// layers it asks for instead of all of them. A collider's transform tells the index when it changes; the next query of
+/// its layer reads the collider's box again and, only when it has left its larger box, gives it a new one and moves it
+/// to its place in the order. A layer no query asks for (ragdoll limbs) is never read at all. Colliders much wider than
+/// most (the ground) sit in a list every query of their layer visits, so they do not widen the search of the others.
+/// The index is built afresh when the registry changes or an indexed object changes layer. A collider resized in place
+/// is seen once physics next reads its box (every fixed step does).
 /// </summary>
 internal sealed class QueryIndex : IPoseWatcher
 {
@@ -26,16 +28,11 @@ internal sealed class QueryIndex : IPoseWatcher
     /// </summary>
     private const float Slack = 0.01f;
 
-    private readonly List<Collider> _wide = [];
-    private readonly List<Collider> _moved = [];
-    private Collider[] _colliders = new Collider[64];
-    private float[] _minX = new float[64];
-    private Bounds[] _boxes = new Bounds[64];
+    private readonly Bucket?[] _buckets = new Bucket?[32];
     private int[] _order = [];
     private Collider[] _spareColliders = [];
     private Bounds[] _spareBoxes = [];
-    private int _count;
-    private float _widest;
+    private int _layersHeld;
     private int _stamp;
     private int _registryVersion = -1;
     private bool _stale = true;
@@ -53,52 +50,48 @@ internal sealed class QueryIndex : IPoseWatcher
         var components = transform.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider c && c.MovedStamp != _stamp)
+            if (components[i] is Collider { IndexLayer: >= 0 } c && c.MovedStamp != _stamp)
             {
                 c.MovedStamp = _stamp;
-                _moved.Add(c);
+                _buckets[c.IndexLayer]!.Moved.Add(c);
             }
         }
     }
 
+    /// <summary>An indexed object went to another layer: its colliders are in the wrong arrays until the next build.</summary>
+    public void LayerChanged(Transform transform) => _stale = true;
+
     /// <summary>
     /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/> and whose
     /// object is on one of the <paramref name="layers"/> (a bit per layer), each once, in registry order when
-    /// <paramref name="ordered"/>; the caller still tests each one's current box and shape. Leaving the other layers
-    /// out here keeps a crowd's parts a query never wants (ragdoll limbs) from reaching the caller's tests at all.
+    /// <paramref name="ordered"/>; the caller still tests each one's current box and shape. The other layers' arrays
+    /// are not visited, nor their moved colliders read, so a crowd's parts a query never wants (ragdoll limbs) cost it
+    /// nothing.
     /// </summary>
     public void Candidates(EngineHost host, in Bounds box, int layers, List<Collider> into, bool ordered)
     {
         into.Clear();
-        Update(host);
+        if (_stale || host.Registry.Version != _registryVersion)
+        {
+            Build(host);
+        }
+
         var search = box.Expanded(Slack);
-        var high = search.Max.X;
-        var first = LowerBound(search.Min.X - _widest);
-        var last = first;
-        while (last < _count && _minX[last] <= high)
-        {
-            last++;
-        }
-
-        // Written through a span: a store into a list of an unsealed class checks the element's type at run time,
-        // which on this path cost more than the box tests.
-        CollectionsMarshal.SetCount(into, last - first + _wide.Count);
-        var slots = CollectionsMarshal.AsSpan(into);
         var n = 0;
-        for (var i = first; i < last; i++)
+        var pending = (uint)(layers & _layersHeld);
+        while (pending != 0)
         {
-            if (_boxes[i].Intersects(search) && OnLayers(_colliders[i], layers))
+            var bucket = _buckets[BitOperations.TrailingZeroCount(pending)]!;
+            pending &= pending - 1;
+            if (!Update(host, bucket))
             {
-                slots[n++] = _colliders[i];
+                // Rebuilt on the way: every layer's arrays are new, so the search starts again.
+                n = 0;
+                pending = (uint)(layers & _layersHeld);
+                continue;
             }
-        }
 
-        foreach (var c in CollectionsMarshal.AsSpan(_wide))
-        {
-            if (OnLayers(c, layers) && c.BoundsUnchecked.Intersects(search))
-            {
-                slots[n++] = c;
-            }
+            n = bucket.Collect(search, into, n);
         }
 
         CollectionsMarshal.SetCount(into, n);
@@ -108,18 +101,14 @@ internal sealed class QueryIndex : IPoseWatcher
         }
     }
 
-    private void Update(EngineHost host)
+    /// <summary>Reads the bucket's moved colliders again; false when one of them made the whole index build afresh.</summary>
+    private bool Update(EngineHost host, Bucket bucket)
     {
-        if (_stale || host.Registry.Version != _registryVersion)
-        {
-            Build(host);
-            return;
-        }
-
         // Each moved collider's box is read again (which also lets its transform tell the next change).
-        for (var m = 0; m < _moved.Count; m++)
+        var moved = bucket.Moved;
+        for (var m = 0; m < moved.Count; m++)
         {
-            var c = _moved[m];
+            var c = moved[m];
             c.MovedStamp = 0;
             var b = c.BoundsUnchecked;
             if (c.IndexSlot < 0)
@@ -129,27 +118,27 @@ internal sealed class QueryIndex : IPoseWatcher
             }
 
             var slot = c.IndexSlot;
-            if (Inside(b, _boxes[slot]))
+            if (Inside(b, bucket.Boxes[slot]))
             {
                 continue;
             }
 
             if (b.Max.X - b.Min.X > WideLimit)
             {
-                // Grown too wide for the sorted arrays: the next query builds them afresh.
-                _moved.Clear();
+                // Grown too wide for the sorted arrays: the index is built afresh.
                 Build(host);
-                return;
+                return false;
             }
 
             var fat = b.Expanded(Margin);
-            _boxes[slot] = fat;
-            _minX[slot] = fat.Min.X;
-            _widest = MathF.Max(_widest, fat.Max.X - fat.Min.X);
-            Reposition(slot);
+            bucket.Boxes[slot] = fat;
+            bucket.MinX[slot] = fat.Min.X;
+            bucket.Widest = MathF.Max(bucket.Widest, fat.Max.X - fat.Min.X);
+            bucket.Reposition(slot);
         }
 
-        _moved.Clear();
+        moved.Clear();
+        return true;
     }
 
     private void Build(EngineHost host)
@@ -157,10 +146,12 @@ internal sealed class QueryIndex : IPoseWatcher
         _stale = false;
         _registryVersion = host.Registry.Version;
         _stamp++;
-        _moved.Clear();
-        _wide.Clear();
-        _count = 0;
-        _widest = 0f;
+        _layersHeld = 0;
+        foreach (var bucket in _buckets)
+        {
+            bucket?.Clear();
+        }
+
         var rank = 0;
         foreach (var list in host.Registry.ListsFor(typeof(Collider)))
         {
@@ -169,97 +160,72 @@ internal sealed class QueryIndex : IPoseWatcher
                 var c = (Collider)component;
                 c.QueryRank = rank++;
                 c.IndexSlot = -1;
+                c.IndexLayer = -1;
                 if (c.OwnerUnchecked is not { } owner)
                 {
                     continue;
                 }
 
                 owner.Transform.PoseWatcher = this;
+                var layer = owner.Layer;
+                var bucket = _buckets[layer] ??= new Bucket();
+                _layersHeld |= 1 << layer;
+                c.IndexLayer = layer;
                 var b = c.BoundsUnchecked;
                 if (b.Max.X - b.Min.X > WideLimit)
                 {
-                    _wide.Add(c);
-                    continue;
+                    bucket.Wide.Add(c);
                 }
-
-                if (_count == _colliders.Length)
+                else
                 {
-                    Array.Resize(ref _colliders, _count * 2);
-                    Array.Resize(ref _minX, _count * 2);
-                    Array.Resize(ref _boxes, _count * 2);
+                    bucket.Append(c, b.Expanded(Margin));
                 }
-
-                var fat = b.Expanded(Margin);
-                _colliders[_count] = c;
-                _minX[_count] = fat.Min.X;
-                _boxes[_count] = fat;
-                _widest = MathF.Max(_widest, fat.Max.X - fat.Min.X);
-                _count++;
             }
         }
 
-        // The keys sorted with their entries' old places, then the entries laid out again in that order.
-        if (_spareColliders.Length != _colliders.Length)
+        foreach (var bucket in _buckets)
         {
-            _order = new int[_colliders.Length];
-            _spareColliders = new Collider[_colliders.Length];
-            _spareBoxes = new Bounds[_colliders.Length];
+            if (bucket is { Count: > 1 })
+            {
+                Sort(bucket);
+            }
+            else if (bucket is { Count: 1 })
+            {
+                bucket.Colliders[0].IndexSlot = 0;
+            }
+        }
+    }
+
+    /// <summary>The keys sorted with their entries' old places, then the entries laid out again in that order.</summary>
+    private void Sort(Bucket bucket)
+    {
+        var count = bucket.Count;
+        if (_order.Length < count)
+        {
+            var size = Math.Max(count, _order.Length * 2);
+            _order = new int[size];
+            _spareColliders = new Collider[size];
+            _spareBoxes = new Bounds[size];
         }
 
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
             _order[i] = i;
         }
 
-        Array.Sort(_minX, _order, 0, _count);
-        for (var i = 0; i < _count; i++)
+        Array.Sort(bucket.MinX, _order, 0, count);
+        for (var i = 0; i < count; i++)
         {
-            var c = _colliders[_order[i]];
+            var c = bucket.Colliders[_order[i]];
             _spareColliders[i] = c;
-            _spareBoxes[i] = _boxes[_order[i]];
+            _spareBoxes[i] = bucket.Boxes[_order[i]];
             c.IndexSlot = i;
         }
 
-        (_colliders, _spareColliders) = (_spareColliders, _colliders);
-        (_boxes, _spareBoxes) = (_spareBoxes, _boxes);
-        Array.Clear(_spareColliders);
+        Array.Copy(_spareColliders, bucket.Colliders, count);
+        Array.Copy(_spareBoxes, bucket.Boxes, count);
+        Array.Clear(_spareColliders, 0, count);
     }
-
-    /// <summary>Moves the entry at <paramref name="slot"/> to its place in X order, shifting the ones it passes.</summary>
-    private void Reposition(int slot)
-    {
-        var c = _colliders[slot];
-        var key = _minX[slot];
-        var box = _boxes[slot];
-        var at = slot;
-        while (at > 0 && _minX[at - 1] > key)
-        {
-            Place(at, at - 1);
-            at--;
-        }
-
-        while (at < _count - 1 && _minX[at + 1] < key)
-        {
-            Place(at, at + 1);
-            at++;
-        }
-
-        _colliders[at] = c;
-        _minX[at] = key;
-        _boxes[at] = box;
-        c.IndexSlot = at;
-    }
-
-    private void Place(int to, int from)
-    {
-        _colliders[to] = _colliders[from];
-        _minX[to] = _minX[from];
-        _boxes[to] = _boxes[from];
-        _colliders[to].IndexSlot = to;
-    }
-
-    /// <summary>A collider whose object has gone is left to the caller, which knows what to make of it.</summary>
-    private static bool OnLayers(Collider c, int layers) => c.OwnerUnchecked is not { } owner || (layers & (1 << owner.Layer)) != 0;
 
     private static bool Inside(in Bounds inner, in Bounds outer)
     {
@@ -268,25 +234,6 @@ internal sealed class QueryIndex : IPoseWatcher
         var oa = outer.Min;
         var ob = outer.Max;
         return a.X >= oa.X && a.Y >= oa.Y && a.Z >= oa.Z && b.X <= ob.X && b.Y <= ob.Y && b.Z <= ob.Z;
-    }
-
-    private int LowerBound(float x)
-    {
-        int lo = 0, hi = _count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_minX[mid] < x)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        return lo;
     }
 
     /// <summary>An insertion sort: the candidates of one query are few.</summary>
@@ -303,6 +250,129 @@ internal sealed class QueryIndex : IPoseWatcher
             }
 
             list[m + 1] = c;
+        }
+    }
+
+    /// <summary>One layer's colliders: the sorted arrays, the wide ones, and the ones moved since its last query.</summary>
+    private sealed class Bucket
+    {
+        public readonly List<Collider> Wide = [];
+        public readonly List<Collider> Moved = [];
+        public Collider[] Colliders = new Collider[16];
+        public float[] MinX = new float[16];
+        public Bounds[] Boxes = new Bounds[16];
+        public int Count;
+        public float Widest;
+
+        public void Clear()
+        {
+            Array.Clear(Colliders, 0, Count);
+            Wide.Clear();
+            Moved.Clear();
+            Count = 0;
+            Widest = 0f;
+        }
+
+        public void Append(Collider c, in Bounds fat)
+        {
+            if (Count == Colliders.Length)
+            {
+                Array.Resize(ref Colliders, Count * 2);
+                Array.Resize(ref MinX, Count * 2);
+                Array.Resize(ref Boxes, Count * 2);
+            }
+
+            Colliders[Count] = c;
+            MinX[Count] = fat.Min.X;
+            Boxes[Count] = fat;
+            Widest = MathF.Max(Widest, fat.Max.X - fat.Min.X);
+            Count++;
+        }
+
+        /// <summary>Writes the colliders whose boxes meet <paramref name="search"/> into <paramref name="into"/> from <paramref name="n"/> on.</summary>
+        public int Collect(in Bounds search, List<Collider> into, int n)
+        {
+            var high = search.Max.X;
+            var first = LowerBound(search.Min.X - Widest);
+            var last = first;
+            while (last < Count && MinX[last] <= high)
+            {
+                last++;
+            }
+
+            // Written through a span: a store into a list of an unsealed class checks the element's type at run time,
+            // which on this path cost more than the box tests.
+            CollectionsMarshal.SetCount(into, n + last - first + Wide.Count);
+            var slots = CollectionsMarshal.AsSpan(into);
+            for (var i = first; i < last; i++)
+            {
+                if (Boxes[i].Intersects(search))
+                {
+                    slots[n++] = Colliders[i];
+                }
+            }
+
+            foreach (var c in CollectionsMarshal.AsSpan(Wide))
+            {
+                if (c.BoundsUnchecked.Intersects(search))
+                {
+                    slots[n++] = c;
+                }
+            }
+
+            return n;
+        }
+
+        /// <summary>Moves the entry at <paramref name="slot"/> to its place in X order, shifting the ones it passes.</summary>
+        public void Reposition(int slot)
+        {
+            var c = Colliders[slot];
+            var key = MinX[slot];
+            var box = Boxes[slot];
+            var at = slot;
+            while (at > 0 && MinX[at - 1] > key)
+            {
+                Place(at, at - 1);
+                at--;
+            }
+
+            while (at < Count - 1 && MinX[at + 1] < key)
+            {
+                Place(at, at + 1);
+                at++;
+            }
+
+            Colliders[at] = c;
+            MinX[at] = key;
+            Boxes[at] = box;
+            c.IndexSlot = at;
+        }
+
+        private void Place(int to, int from)
+        {
+            Colliders[to] = Colliders[from];
+            MinX[to] = MinX[from];
+            Boxes[to] = Boxes[from];
+            Colliders[to].IndexSlot = to;
+        }
+
+        private int LowerBound(float x)
+        {
+            int lo = 0, hi = Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (MinX[mid] < x)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            return lo;
         }
     }
 }

@@ -70,6 +70,33 @@ public sealed class RigidBody : Component
 
     internal SimBody Sim { get; } = new();
 
+    private readonly List<Collider> _ownColliders = [];
+    private int _ownCollidersSeen = -1;
+
+    /// <summary>The colliders on the body's object in component order, gathered again when its components change.</summary>
+    internal List<Collider> OwnColliders
+    {
+        get
+        {
+            var go = GameObject;
+            if (go.ComponentsVersion != _ownCollidersSeen)
+            {
+                _ownColliders.Clear();
+                foreach (var c in go.ComponentList)
+                {
+                    if (c is Collider collider)
+                    {
+                        _ownColliders.Add(collider);
+                    }
+                }
+
+                _ownCollidersSeen = go.ComponentsVersion;
+            }
+
+            return _ownColliders;
+        }
+    }
+
     internal bool NeedsPoseRead { get; set; } = true;
 
     internal bool NeedsRebuild { get; set; } = true;

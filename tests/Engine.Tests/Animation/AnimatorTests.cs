@@ -157,6 +157,27 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_bone_held_still_keeps_its_world_pose_fresh_but_a_zero_of_the_other_sign_is_still_written()
+    {
+        var (animator, _, arm) = Make();
+        var controller = Controller();
+        controller.Clips["idle"] = new AnimationClip
+        {
+            Length = 1,
+            Loop = true,
+            Curves = [new AnimationCurveDef { Path = "Arm", Property = CurveProperty.LocalPosition, Keys = [new CurveKey { Time = 0, Value = new Vector3(-0f, 1, 0) }] }],
+        };
+        animator.Controller = controller;
+        var hand = arm.GetChild(0);
+        _host.RunFrames(1);
+        Assert.True(float.IsNegative(arm.LocalPosition.X));
+        var versions = (arm.WorldVersion, hand.WorldVersion);
+        _host.RunFrames(3);
+        Assert.Equal(versions, (arm.WorldVersion, hand.WorldVersion));
+        Assert.Equal(new Vector3(0, 0, 0), hand.Position);
+    }
+
+    [Fact]
     public void A_rotation_curve_is_slerped_and_the_moved_child_carries_its_children()
     {
         var (animator, _, arm) = Make();
@@ -168,6 +189,12 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.LocalRotation)) > 0.9999f);
         var hand = arm.GetChild(0).Position;
         Assert.Equal(Vector3.Transform(new Vector3(0, -1, 0), arm.Rotation).X, hand.X, 4);
+
+        // A key changed while the clip plays is played at its new value from the next frame.
+        animator.Controller!.Clips["swing"].Curves[0].Keys[1].Value = new Vector3(0, 0, -90);
+        _host.RunFrames(1);
+        expected = Quaternion.Slerp(Quaternion.Identity, MathX.Euler(0, 0, -90), 0.6f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.LocalRotation)) > 0.9999f);
     }
 
     [Fact]

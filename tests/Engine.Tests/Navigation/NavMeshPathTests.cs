@@ -38,6 +38,45 @@ public sealed class NavMeshPathTests
     }
 
     [Fact]
+    public void The_nearest_point_found_through_the_region_buckets_is_the_one_every_region_gives()
+    {
+        var rng = new RandomStream(11);
+        var geometry = new List<NavGeometry> { Ground(-20, -20, 20, 20), Block(4, -3, 8, 3, 1.5f, NavGeometryRole.Walkable) };
+        for (var i = 0; i < 25; i++)
+        {
+            var x = rng.Range(-17f, 15f);
+            var z = rng.Range(-17f, 15f);
+            geometry.Add(Block(x, z, x + rng.Range(0.5f, 3f), z + rng.Range(0.5f, 3f)));
+        }
+
+        geometry.Add(NavGeometry.Box(new Vector3(-10, 0.5f, -10), MathX.Euler(-20, 0, 0), new Vector3(2, 0.2f, 6)));
+        var mesh = NavMesh.Build(geometry, Settings);
+        var scan = NavMesh.Build(geometry, Settings);
+        scan.UseRegionBuckets = false;
+        Assert.True(mesh.RegionCount > 30, $"{mesh.RegionCount} regions");
+        var compared = 0;
+        for (var q = 0; q < 4000; q++)
+        {
+            // Points off the mesh and past its edge too, some exactly on the cell grid, where ties between regions lie.
+            var p = new Vector3(rng.Range(-24f, 24f), rng.Range(-0.5f, 2.5f), rng.Range(-24f, 24f));
+            if (q % 4 == 0)
+            {
+                p = new Vector3(MathF.Round(p.X * 4f) / 4f, p.Y, MathF.Round(p.Z * 4f) / 4f);
+            }
+
+            var reach = new[] { 0f, 0.25f, 1f, 3f, 7.9f, 20f }[q % 6];
+            var found = mesh.FindNearest(p, reach, 2f, float.PositiveInfinity, -1, out var at, out var region);
+            var scanned = scan.FindNearest(p, reach, 2f, float.PositiveInfinity, -1, out var scanAt, out var scanRegion);
+            Assert.Equal((scanned, scanAt, scanRegion), (found, at, region));
+            Assert.Equal(scan.TryProject(p, out var projected), mesh.TryProject(p, out var meshProjected));
+            Assert.Equal(projected, meshProjected);
+            compared += found ? 1 : 0;
+        }
+
+        Assert.True(compared > 1000, $"{compared} points found");
+    }
+
+    [Fact]
     public void Paths_across_a_cluttered_field_stay_on_the_mesh_clear_of_every_obstacle_and_as_short_either_way()
     {
         var rng = new RandomStream(7);

@@ -16,6 +16,30 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_added_to_a_resting_body_props_it_up_and_once_destroyed_lets_it_down()
+    {
+        using var host = StepHost();
+        Ground();
+        var rb = Crate(new Vector3(0f, 1f, 0f));
+        host.RunUntil(() => rb.IsSleeping, 250);
+        Assert.InRange(rb.Transform.Position.Y, 0.24f, 0.27f);
+
+        // A second box on the same object, reaching a metre lower: the body's shape grows and it rides up on it.
+        rb.Transform.Position = new Vector3(0f, 2f, 0f);
+        var leg = rb.GameObject.AddComponent<BoxCollider>();
+        leg.Size = new Vector3(0.5f);
+        leg.Center = new Vector3(0f, -1f, 0f);
+        host.RunFrames(1);
+        host.RunUntil(() => rb.IsSleeping, 400);
+        Assert.InRange(rb.Transform.Position.Y, 1.2f, 1.3f);
+
+        World.Destroy(leg);
+        host.RunFrames(1);
+        host.RunUntil(() => rb.IsSleeping, 400);
+        Assert.InRange(rb.Transform.Position.Y, 0.24f, 0.27f);
+    }
+
+    [Fact]
     public void A_continuous_force_changes_velocity_by_force_over_mass_times_the_step_once()
     {
         using var host = StepHost();

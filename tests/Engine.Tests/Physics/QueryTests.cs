@@ -108,7 +108,8 @@ public class QueryIndexTests
 {
     /// <summary>
     /// A crowd on the move, queried between moves, with the index answering and the scan checking each answer: moves
-    /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries.
+    /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries; limbs on a
+    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer.
     /// </summary>
     [Fact]
     public void The_index_answers_every_query_as_the_scan_does_while_colliders_move_appear_and_go()
@@ -126,16 +127,20 @@ public class QueryIndexTests
             root.AddComponent<CharacterMover>().Radius = 0.4f;
             var limb = Add<CapsuleCollider>("limb" + i, root.Transform.Position + Vector3.UnitY, c => c.Radius = 0.2f);
             limb.Transform.SetParent(root.Transform);
+            limb.GameObject.Layer = 9;
             crowd.Add(root.Transform);
         }
 
         for (var frame = 0; frame < 200; frame++)
         {
+            Phys.SetLayerCollision(0, 9, frame / 40 % 2 == 0);
             foreach (var t in crowd)
             {
                 var at = t.Position;
-                Phys.OverlapSphere(at, 1.5f);
-                Phys.Raycast(at, t.Forward, out _, 3f, includeTriggers: false);
+                // Limbs are left out of the queries for stretches of 40 frames, so they pile up moves unread.
+                var mask = frame / 40 % 2 == 0 ? LayerMask.All : ~(1 << 9);
+                Phys.OverlapSphere(at, 1.5f, mask);
+                Phys.Raycast(at, t.Forward, out _, 3f, mask, includeTriggers: false);
                 t.GameObject.GetComponent<CharacterMover>()!.Move(new Vector3(Rng.Value - 0.5f, -0.1f, Rng.Value - 0.5f));
                 t.Rotation = Quaternion.CreateFromYawPitchRoll(Rng.Value * 6f, 0f, 0f);
             }
@@ -147,6 +152,13 @@ public class QueryIndexTests
                 World.Destroy(crowd[(frame / 25) + 10].GetChild(0).GameObject);
             }
 
+            if (frame % 25 == 12)
+            {
+                // No collider comes or goes this frame: the layer change alone has to reach the index.
+                var swapped = crowd[(frame / 25) + 20].GetChild(0).GameObject;
+                swapped.Layer = swapped.Layer == 9 ? 0 : 9;
+            }
+
             host.Frame();
         }
 
@@ -154,11 +166,14 @@ public class QueryIndexTests
         Assert.All(Enum.GetValues<QueryKind>(), kind => Assert.True(physics.CrossCheck.Queries(kind) >= 6000, $"{kind}: {physics.CrossCheck.Queries(kind)}"));
     }
 
-    [Fact]
-    public void With_the_index_a_collider_resized_in_place_is_found_at_its_new_size_after_the_next_step()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_index_a_collider_resized_in_place_is_found_at_its_new_size_after_the_next_step(bool sensed)
     {
         using var host = StepHost();
         PhysicsModule.Ensure(host).UseQueryIndex = true;
+        Phys.SetLayerSensed(0, sensed);
         var ball = Add<SphereCollider>("ball", Vector3.Zero, s => s.Radius = 0.25f);
         Assert.Single(Phys.OverlapSphere(Vector3.Zero, 0.1f));
         ball.Radius = 2f;

@@ -85,6 +85,9 @@ public class TriggerTests
         { "deactivate", [] },
         { "ignore", [] },
         { "time scale 0", [] },
+        { "unsense its layer", [] },
+        { "unsense its layer, sense it a frame later", ["zone.Enter(visitor)@3", "zone.Stay(visitor)@3"] },
+        { "move to an unsensed layer", [] },
     };
 
     [Theory]
@@ -132,6 +135,17 @@ public class TriggerTests
                     case "time scale 0":
                         Time.TimeScale = 0f;
                         break;
+                    case "unsense its layer":
+                        Phys.SetLayerSensed(0, false);
+                        break;
+                    case "unsense its layer, sense it a frame later":
+                        Phys.SetLayerSensed(0, false);
+                        d.Tick = d2 => { Phys.SetLayerSensed(0, true); d2.Tick = null; };
+                        break;
+                    case "move to an unsensed layer":
+                        Phys.SetLayerSensed(9, false);
+                        visitor.GameObject.Layer = 9;
+                        break;
                 }
             }
         };
@@ -143,6 +157,26 @@ public class TriggerTests
         var frames = Take().Select(l => l.Replace("@4", "@2").Replace("@5", "@3")).ToArray();
         Time.TimeScale = 1f;
         Assert.Equal(expected, frames);
+    }
+
+    [Fact]
+    public void An_unsensed_layer_meets_no_trigger_either_way_and_still_blocks_and_answers_queries()
+    {
+        using var host = StepHost();
+        Phys.SetLayerSensed(9, false);
+        Zone(new Vector3(0f, 1f, 0f));
+        var limb = Add<SphereCollider>("limb", new Vector3(0f, 1f, 0f), log: true);
+        limb.GameObject.Layer = 9;
+        var blind = Zone(new Vector3(0f, 1f, 0f), name: "blind");
+        blind.GameObject.Layer = 9;
+        Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f));
+        host.RunFrames(2);
+        Assert.Equal(["zone.Enter(visitor)@1", "zone.Stay(visitor)@1", "zone.Stay(visitor)@2"], Take());
+        Assert.False(Phys.GetLayerSensed(9));
+        Assert.True(Phys.GetLayerSensed(8));
+        Assert.Contains(limb, Phys.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f, 1 << 9));
+        Assert.True(Phys.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitX, out var hit, 10f, 1 << 9, includeTriggers: false));
+        Assert.Same(limb, hit.Collider);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ internal sealed class BotArena : IDisposable
             Physics.SetLayerCollision(GameLayers.Zone, GameLayers.Ragdoll, false);
             Physics.SetLayerCollision(GameLayers.Zone, GameLayers.Zone, false);
             Physics.SetLayerCollision(GameLayers.Ragdoll, GameLayers.Character, false);
+            Physics.SetLayerSensed(GameLayers.Ragdoll, false);
             var ground = new GameObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(120, 1, 120);
