@@ -82,6 +82,13 @@ public sealed partial class DataValueContext
         }
 
         ApplyFields(component, json, jsonPath, fields.ContainsKey("enabled") ? ["type"] : _componentKeys);
+        if (component is IDesignerChecked checkedFields)
+        {
+            foreach (var (field, message) in checkedFields.CheckDesignerFields())
+            {
+                Error(field.StartsWith('[') ? jsonPath + field : jsonPath + "." + field, message);
+            }
+        }
     }
 
     internal void ApplyFields(object target, JsonElement json, string jsonPath, ICollection<string>? skip)

@@ -133,6 +133,8 @@ public sealed class LoaderTests : IDisposable
         { "added child named like the template's", """{ "template": "templates/arm.template.json", "overrides": [ { "path": "Arm", "children": [ { "name": "Hand" } ] } ] }""", "$.overrides[0].children[0]", "duplicate child name 'Hand' under 'Body/Arm'" },
         { "bad vector in an edit", """{ "template": "templates/marker.template.json", "overrides": [ { "scale": [1, 2] } ] }""", "$.overrides[0].scale", "expected" },
         { "unknown key in an override", """{ "template": "templates/marker.template.json", "overrides": [ { "name": "X" } ] }""", "$.overrides[0].name", "unknown key 'name' in an override" },
+        { "layer out of range in a checked list", """{ "name": "R", "components": [ { "type": "PhysicsSettings", "UnsensedLayers": [9, 32] } ] }""", "$.components[0].UnsensedLayers[1]", "layer 32 is outside 0..31" },
+        { "layer out of range in a checked entry", """{ "name": "R", "components": [ { "type": "PhysicsSettings", "LayerCollisions": [ { "A": 1, "B": 2 }, { "A": -1, "B": 8 } ] } ] }""", "$.components[0].LayerCollisions[1].A", "layer -1 is outside 0..31" },
         { "malformed json", """{ "name": "R", }}""", "$", "line 1, column 17: malformed JSON" },
         { "malformed inside a field", "{ \"name\": \"R\",\n  \"components\": [ { \"type\": \"RtEverything\", \"Count\": 1 2 } ] }", "$.components[0].Count", "line 2, column" },
     };
