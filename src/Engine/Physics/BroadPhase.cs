@@ -17,12 +17,12 @@ internal sealed class BroadPhase
 
     public int Count => _count;
 
-    /// <summary>Drops all entries; the next <see cref="Set"/> calls refill slots 0..n-1.</summary>
-    public void Resize(int count)
+    /// <summary>Makes room for <paramref name="capacity"/> slots, keeping the entries and their order.</summary>
+    public void Reserve(int capacity)
     {
-        if (count > _entries.Length)
+        if (capacity > _entries.Length)
         {
-            var size = Math.Max(count, _entries.Length * 2);
+            var size = Math.Max(capacity, _entries.Length * 2);
             Array.Resize(ref _entries, size);
             Array.Resize(ref _active, size);
             Array.Resize(ref _others, size);
@@ -31,7 +31,12 @@ internal sealed class BroadPhase
             Array.Copy(_order, order, _count);
             _order = order;
         }
+    }
 
+    /// <summary>Drops all entries; the next <see cref="Set"/> calls refill slots 0..n-1.</summary>
+    public void Resize(int count)
+    {
+        Reserve(count);
         if (count != _count)
         {
             // A changed population invalidates the remembered order (slots are renumbered): the next sweep sorts

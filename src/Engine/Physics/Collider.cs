@@ -140,6 +140,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The world shape as last refreshed, without looking at the pose: for the trigger step's pair tests, which run
+    /// after the step refreshed every sensed collider and before any callback can move one.
+    /// </summary>
+    internal ref readonly Shape RefreshedShapeRef => ref _shape;
+
     /// <summary>True for shapes that belong to a dynamic body: movers and queries of solids skip those.</summary>
     internal bool OnDynamicBody => AttachedBody is { IsKinematic: false, TakesPart: true };
 

@@ -7,10 +7,15 @@ public sealed partial class PhysicsModule
     private static readonly BroadPhase.PairHandler<PhysicsModule> _onCandidate = static (ref PhysicsModule m, int a, int b) => m.OnCandidate(a, b);
 
     private readonly BroadPhase _broad = new();
-    private readonly List<TriggerPair> _exits = [];
-    private readonly List<TriggerPair> _enters = [];
     private List<TriggerPair> _previous = [];
     private List<TriggerPair> _current = [];
+
+    // Each step's pairs stay where the sweep found them; these give their (trigger id, other id) order, and the
+    // transitions are kept as places in those lists, so no pair is copied to be sorted or reported.
+    private int[] _previousOrder = new int[64];
+    private int[] _currentOrder = new int[64];
+    private int[] _exits = new int[64];
+    private int[] _enters = new int[64];
 
     // This step's colliders on sensed layers, the broad phase's slots.
     private readonly List<Collider> _sensing = [];
@@ -28,10 +33,8 @@ public sealed partial class PhysicsModule
         Exit,
     }
 
-    private List<TriggerPair> _sorted = [];
     private TriggerPairKey[] _keys = new TriggerPairKey[64];
     private ulong[] _packed = new ulong[64];
-    private int[] _places = new int[64];
 
     /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
@@ -39,11 +42,14 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void ReportTriggers()
     {
+        // One pass: each sensed collider is refreshed once and its box written into its slot straight away.
         _sensing.Clear();
+        _broad.Reserve(_live.Count);
         foreach (var c in _live)
         {
             if (Sensed(c.OwnerUnchecked!.Layer))
             {
+                _broad.Set(_sensing.Count, c.BoundsUnchecked, c.IsTrigger, enabled: true);
                 _sensing.Add(c);
             }
             else
@@ -53,11 +59,6 @@ public sealed partial class PhysicsModule
         }
 
         _broad.Resize(_sensing.Count);
-        for (var i = 0; i < _sensing.Count; i++)
-        {
-            var c = _sensing[i];
-            _broad.Set(i, c.BoundsUnchecked, c.IsTrigger, enabled: true);
-        }
 
         _current.Clear();
         var self = this;
@@ -66,15 +67,27 @@ public sealed partial class PhysicsModule
         _narrowNext.Clear();
         SortCurrent();
 
-        _exits.Clear();
-        _enters.Clear();
-        int p = 0, q = 0;
-        while (p < _previous.Count || q < _current.Count)
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        var current = CollectionsMarshal.AsSpan(_current);
+        if (_exits.Length < previous.Length)
         {
-            var order = p >= _previous.Count ? 1 : q >= _current.Count ? -1 : _previous[p].CompareKey(_current[q]);
+            _exits = new int[Math.Max(previous.Length, _exits.Length * 2)];
+        }
+
+        if (_enters.Length < current.Length)
+        {
+            _enters = new int[Math.Max(current.Length, _enters.Length * 2)];
+        }
+
+        int p = 0, q = 0, exits = 0, enters = 0;
+        while (p < previous.Length || q < current.Length)
+        {
+            var order = p >= previous.Length ? 1 : q >= current.Length ? -1
+                : previous[_previousOrder[p]].CompareKey(current[_currentOrder[q]]);
             if (order < 0)
             {
-                var gone = _previous[p++];
+                var at = _previousOrder[p++];
+                ref readonly var gone = ref previous[at];
                 // Only an overlap that ends between two colliders still taking part is an Exit; a disable,
                 // deactivation, destroy, a new ignore or a layer no longer sensed ends it silently.
                 if (gone.Trigger.TakesPart && gone.Other.TakesPart
@@ -82,48 +95,62 @@ public sealed partial class PhysicsModule
                     && !Ignored(gone.Trigger, gone.Other)
                     && Sensed(gone.Trigger.OwnerUnchecked!.Layer) && Sensed(gone.Other.OwnerUnchecked!.Layer))
                 {
-                    _exits.Add(gone);
+                    _exits[exits++] = at;
                 }
             }
             else if (order > 0)
             {
-                _enters.Add(_current[q++]);
+                _enters[enters++] = _currentOrder[q++];
             }
             else
             {
-                var before = _previous[p++];
-                var now = _current[q++];
-                if (before.TriggerEpoch != now.TriggerEpoch || before.OtherEpoch != now.OtherEpoch)
+                ref readonly var before = ref previous[_previousOrder[p++]];
+                var at = _currentOrder[q++];
+                if (before.TriggerEpoch != current[at].TriggerEpoch || before.OtherEpoch != current[at].OtherEpoch)
                 {
                     // Left the world and came back between two steps: a fresh overlap.
-                    _enters.Add(now);
+                    _enters[enters++] = at;
                 }
             }
         }
 
-        foreach (var pair in _exits)
+        // Callbacks cannot reach these lists: a scene switch they ask for waits for the frame's end.
+        for (var k = 0; k < exits; k++)
         {
-            Deliver(pair, TriggerEvent.Exit);
+            Deliver(previous[_exits[k]], TriggerEvent.Exit);
         }
 
-        foreach (var pair in _enters)
+        for (var k = 0; k < enters; k++)
         {
-            Deliver(pair, TriggerEvent.Enter);
+            Deliver(current[_enters[k]], TriggerEvent.Enter);
         }
 
-        foreach (var pair in _current)
+        for (var k = 0; k < current.Length; k++)
         {
-            Deliver(pair, TriggerEvent.Stay);
+            Deliver(current[_currentOrder[k]], TriggerEvent.Stay);
         }
 
+        (_previousOrder, _currentOrder) = (_currentOrder, _previousOrder);
         (_previous, _current) = (_current, _previous);
     }
 
-    /// <summary>Puts this step's pairs in (trigger id, other id) order by sorting their keys, then laying them out again.</summary>
+    /// <summary>Fills <see cref="_currentOrder"/> with the places of this step's pairs in (trigger id, other id) order.</summary>
     private void SortCurrent()
     {
         var n = _current.Count;
         var pairs = CollectionsMarshal.AsSpan(_current);
+        if (_currentOrder.Length < n)
+        {
+            var size = Math.Max(n, _currentOrder.Length * 2);
+            _currentOrder = new int[size];
+        }
+
+        var places = _currentOrder;
+        for (var i = 0; i < n; i++)
+        {
+            places[i] = i;
+        }
+
         if (n < 2 || InOrder(pairs))
         {
             return;
@@ -134,7 +161,6 @@ public sealed partial class PhysicsModule
             var size = Math.Max(n, _keys.Length * 2);
             _keys = new TriggerPairKey[size];
             _packed = new ulong[size];
-            _places = new int[size];
         }
 
         // Ids that fit in 32 bits each make one number per pair whose order is the pairs' order: the runtime sorts
@@ -150,10 +176,9 @@ public sealed partial class PhysicsModule
             for (var i = 0; i < n; i++)
             {
                 _packed[i] = ((ulong)pairs[i].TriggerId << 32) | (ulong)pairs[i].OtherId;
-                _places[i] = i;
             }
 
-            Array.Sort(_packed, _places, 0, n);
+            Array.Sort(_packed, places, 0, n);
         }
         else
         {
@@ -165,17 +190,9 @@ public sealed partial class PhysicsModule
             _keys.AsSpan(0, n).Sort(default(TriggerPairKeyOrder));
             for (var i = 0; i < n; i++)
             {
-                _places[i] = _keys[i].Index;
+                places[i] = _keys[i].Index;
             }
         }
-
-        _sorted.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            _sorted.Add(pairs[_places[i]]);
-        }
-
-        (_current, _sorted) = (_sorted, _current);
     }
 
     private static bool InOrder(ReadOnlySpan<TriggerPair> pairs)
@@ -214,8 +231,8 @@ public sealed partial class PhysicsModule
     /// <summary>Whether the two shapes overlap; a pair with a box reuses last step's answer while neither shape changed.</summary>
     private bool Touch(Collider a, Collider b)
     {
-        ref readonly var sa = ref a.WorldShapeRef;
-        ref readonly var sb = ref b.WorldShapeRef;
+        ref readonly var sa = ref a.RefreshedShapeRef;
+        ref readonly var sb = ref b.RefreshedShapeRef;
         if (sa.Kind != ShapeKind.Box && sb.Kind != ShapeKind.Box)
         {
             return Geometry.Overlaps(sa, sb);
