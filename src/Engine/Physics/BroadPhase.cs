@@ -1,9 +1,10 @@
 namespace Engine.Physics;
 
 /// <summary>
-/// Sweep-and-prune on X. Entries keep their sorted order between steps, so the insertion sort that
-/// re-sorts them costs about one pass when little moved. Only pairs where at least one side asks for
-/// pairs are reported: static-to-static pairs are never looked at.
+/// Sweep-and-prune along the axis the boxes spread most on, chosen again whenever the population changes (a
+/// level laid out along one axis overlaps least along it). Entries keep their sorted order between steps, so the
+/// insertion sort that re-sorts them costs about one pass when little moved. Only pairs where at least one side
+/// asks for pairs are reported: static-to-static pairs are never looked at.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -14,6 +15,10 @@ internal sealed class BroadPhase
     private float[] _keys = new float[64];
     private int _count;
     private bool _reordered = true;
+
+    // The world axis swept along. Entries are kept with that axis swapped into X, so the sweep reads X whatever
+    // the axis; the overlap test looks at all three, so the swap changes no answer.
+    private int _axis;
 
     public int Count => _count;
 
@@ -48,7 +53,51 @@ internal sealed class BroadPhase
 
     public void Set(int slot, Bounds bounds, bool wantsPairs, bool enabled)
     {
-        _entries[slot] = new Entry(bounds.Min, bounds.Max, wantsPairs, enabled);
+        _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, enabled);
+    }
+
+    /// <summary>Swaps X with the given axis; its own inverse.</summary>
+    private static System.Numerics.Vector3 Swap(System.Numerics.Vector3 v, int axis) => axis switch
+    {
+        1 => new(v.Y, v.X, v.Z),
+        2 => new(v.Z, v.Y, v.X),
+        _ => v,
+    };
+
+    /// <summary>Sweeps from now on along the axis on which the entries' centres spread most, X when it ties.</summary>
+    private void ChooseAxis()
+    {
+        if (_count < 2)
+        {
+            return;
+        }
+
+        var sum = System.Numerics.Vector3.Zero;
+        var squares = System.Numerics.Vector3.Zero;
+        for (var i = 0; i < _count; i++)
+        {
+            var c = (_entries[i].Min + _entries[i].Max) * 0.5f;
+            sum += c;
+            squares += c * c;
+        }
+
+        // Spread on each (swapped) component, as n times the variance.
+        var spread = squares - (sum * sum / _count);
+        var best = spread.Y > spread.X ? (spread.Z > spread.Y ? 2 : 1) : spread.Z > spread.X ? 2 : 0;
+        if (best == 0)
+        {
+            return;
+        }
+
+        // The swapped component best holds world axis: X when it is the current axis's place, else itself.
+        var axis = best == _axis ? 0 : best;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            e = e with { Min = Swap(Swap(e.Min, _axis), axis), Max = Swap(Swap(e.Max, _axis), axis) };
+        }
+
+        _axis = axis;
     }
 
     /// <summary>Calls <paramref name="onPair"/> with slot indices (lower first) of each overlapping candidate pair.</summary>
@@ -120,6 +169,7 @@ internal sealed class BroadPhase
         if (_reordered)
         {
             _reordered = false;
+            ChooseAxis();
             for (var i = 0; i < _count; i++)
             {
                 _order[i] = i;
