@@ -44,6 +44,12 @@ public sealed partial class RaylibBackend
     /// <summary>Where the last frame's drawing went, in seconds.</summary>
     public RenderPhases LastRenderPhases { get; private set; }
 
+    /// <summary>What the last drawn frame's world signs asked of the driver.</summary>
+    public CanvasDrawCounts LastWorldCanvasCounts => _context?.WorldCounts ?? default;
+
+    /// <summary>What the last drawn frame's screen overlays asked of the driver.</summary>
+    public CanvasDrawCounts LastOverlayCounts => _context?.OverlayCounts ?? default;
+
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
