@@ -89,9 +89,11 @@ public sealed partial class RaylibBackend
         // poll in its middle and a click during its update is not merged into one poll with its release.
         var renderStart = Rl.GetTime();
         var (meshSeconds, worldEnd, overlayEnd) = (0.0, renderStart, renderStart);
+        var (signSeconds, particleSeconds) = (0.0, 0.0);
         Poll();
         ReadSize();
         CollectLayers(host);
+        var pollSeconds = Rl.GetTime() - renderStart;
         _meshes.ResetCount();
         var camera = Camera.Main;
         var in3D = false;
@@ -114,10 +116,14 @@ public sealed partial class RaylibBackend
                 DrawMeshes(camera);
                 Rlgl.DrawRenderBatchActive();
                 meshSeconds = Rl.GetTime() - meshesStart;
+                var signsStart = Rl.GetTime();
                 DrawLayers(RenderStage.World, RenderStage.World);
+                var particlesStart = Rl.GetTime();
+                signSeconds = particlesStart - signsStart;
                 DrawParticles();
                 DrawLayers(RenderStage.Particles, RenderStage.Particles);
                 _context.EndWorldStages();
+                particleSeconds = Rl.GetTime() - particlesStart;
                 in3D = false;
                 End3D();
             }
@@ -148,7 +154,7 @@ public sealed partial class RaylibBackend
             var presentStart = Rl.GetTime();
             Rl.EndDrawing();
             var presentEnd = Rl.GetTime();
-            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart);
+            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds);
             LastMeshDraws = _meshes.DrawCount;
             LastMeshVertices = _meshes.VertexCount;
             LastMeshDrawCalls = _meshes.DrawCalls;

@@ -248,6 +248,7 @@ public static class FrameBench
         var phases = s.Phases;
         output.WriteLine(string.Create(line, $"bench: drawing by part, median ms: meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.5):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.5):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.5):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.5):F3}"));
         output.WriteLine(string.Create(line, $"bench: by part, p99 ms: update {Percentile(s.Updates, 0.99):F3}, meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.99):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.99):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.99):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.99):F3}, wait {Percentile(s.Waits, 0.99):F3}"));
+        output.WriteLine(string.Create(line, $"bench: of the world part, median ms: device poll and layer collection {Percentile(phases.Select(p => p.Poll * 1000.0).ToArray(), 0.5):F3}, world signs {Percentile(phases.Select(p => p.Signs * 1000.0).ToArray(), 0.5):F3}, particles and the world stages' last flush {Percentile(phases.Select(p => p.Particles * 1000.0).ToArray(), 0.5):F3}"));
         Counts("world signs", s.WorldCounts, output);
         Counts("overlays", s.OverlayCounts, output);
         var frames = s.Times.Length;
