@@ -184,7 +184,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         tally.Triangles += count / 3;
         tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
         var texture = ShapesTexture(out var white);
-        Emit(ref tally, texture, count / 3 * 4);
+        Emit(ref tally, texture, 0);
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -195,7 +195,20 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
             Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
             Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
-            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+
+            // A quad is cut into (0, 1, 2) and (0, 2, 3): the next triangle of a fan, (0, 2, next), is its second half,
+            // the very triangle it would be on its own, so a fan goes out in half the vertices and no empty halves.
+            if (i + 5 < count && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+            {
+                Rlgl.Vertex2f(vertices[i + 5].X, vertices[i + 5].Y);
+                i += 3;
+            }
+            else
+            {
+                Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            }
+
+            tally.Vertices += 4;
         }
 
         Rlgl.End();
