@@ -89,7 +89,7 @@ public sealed partial class RaylibBackend
         // poll in its middle and a click during its update is not merged into one poll with its release.
         var renderStart = Rl.GetTime();
         var (meshSeconds, worldEnd, overlayEnd) = (0.0, renderStart, renderStart);
-        var (signSeconds, particleSeconds) = (0.0, 0.0);
+        var (signSeconds, particleSeconds, overlayFlushSeconds) = (0.0, 0.0, 0.0);
         Poll();
         ReadSize();
         CollectLayers(host);
@@ -131,8 +131,10 @@ public sealed partial class RaylibBackend
             worldEnd = Rl.GetTime();
             _context.BeginScreen();
             DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
+            var flushStart = Rl.GetTime();
             _context.EndScreen();
             overlayEnd = Rl.GetTime();
+            overlayFlushSeconds = overlayEnd - flushStart;
             CaptureIfDue();
         }
         catch (Exception ex)
@@ -154,7 +156,7 @@ public sealed partial class RaylibBackend
             var presentStart = Rl.GetTime();
             Rl.EndDrawing();
             var presentEnd = Rl.GetTime();
-            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds);
+            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds, overlayFlushSeconds);
             LastMeshDraws = _meshes.DrawCount;
             LastMeshVertices = _meshes.VertexCount;
             LastMeshDrawCalls = _meshes.DrawCalls;
