@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -34,7 +33,6 @@ internal sealed class FontLibrary : IDisposable
     private Font _default;
     private bool _defaultOwned;
     private string? _defaultPath;
-    private (uint Texture, Vector2 Uv)? _shapes;
 
     /// <summary>
     /// The default font's atlas and its mipmaps are about a tenth of a second of CPU work that needs no GL context
@@ -83,17 +81,6 @@ internal sealed class FontLibrary : IDisposable
 
     public static int[] Codepoints { get; } = BuildCodepoints();
 
-    /// <summary>
-    /// The default font's texture and a white texel in it, once that font is on the GPU: flat fills drawn from it
-    /// share the text's draw call instead of switching to the library's white texture and back. Never waits for the
-    /// font.
-    /// </summary>
-    public bool TryGetShapesTexel(out uint texture, out Vector2 uv)
-    {
-        (texture, uv) = _pending == null && _shapes is { } shapes ? shapes : (0u, Vector2.Zero);
-        return texture != 0;
-    }
-
     public Font Get(string? path)
     {
         if (path == null)
@@ -132,10 +119,8 @@ internal sealed class FontLibrary : IDisposable
 
         var atlas = _pending.GetAwaiter().GetResult();
         _pending = null;
-        var white = atlas?.WhiteTexel;
         if (atlas != null && TryUpload(atlas, out var font))
         {
-            _shapes = white is { } uv ? (font.Texture.Id, uv) : null;
             _default = font;
             _defaultOwned = true;
             _defaultPath = atlas.Path;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -20,10 +19,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Rectangle* _recs;
     private Image _image;
 
-    private GlyphAtlas(string path, int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image image, Vector2? whiteTexel)
+    private GlyphAtlas(string path, int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image image)
     {
         Path = path;
-        WhiteTexel = whiteTexel;
         _size = size;
         _count = count;
         _glyphs = glyphs;
@@ -32,13 +30,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public string Path { get; }
-
-    /// <summary>
-    /// The texture coordinates (v down) of the middle of the opaque white 3×3 block the library leaves in the atlas's
-    /// bottom-right corner, or null when that corner is not white. Flat fills drawn from it sample exactly white, even
-    /// filtered, so shapes and text can share one texture and one draw call.
-    /// </summary>
-    public Vector2? WhiteTexel { get; }
 
     /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, or null when the file is no usable font.</summary>
     public static GlyphAtlas? TryRasterize(string path, int size, int[] codepoints)
@@ -90,32 +81,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         // The smaller copies that keep small text smooth are made here too: a software GL driver would otherwise make
         // them on the window's thread, which is most of the cost of a font.
-        var white = FindWhiteCorner(image);
         Rl.ImageMipmaps(&image);
-        return new GlyphAtlas(path, size, codepoints.Length, glyphs, recs, image, white);
-    }
-
-    private static Vector2? FindWhiteCorner(Image image)
-    {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Width < 3 || image.Height < 3)
-        {
-            return null;
-        }
-
-        var pixels = (byte*)image.Data;
-        for (var y = image.Height - 3; y < image.Height; y++)
-        {
-            for (var x = image.Width - 3; x < image.Width; x++)
-            {
-                var at = 2 * ((y * image.Width) + x);
-                if (pixels[at] != 255 || pixels[at + 1] != 255)
-                {
-                    return null;
-                }
-            }
-        }
-
-        return new Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
+        return new GlyphAtlas(path, size, codepoints.Length, glyphs, recs, image);
     }
 
     /// <summary>The font with its atlas sent to the GPU; the font owns the glyphs from here on.</summary>

@@ -10,9 +10,11 @@ namespace Engine.Raylib;
 /// orthographic projection in framebuffer pixels, so engine screen coordinates go straight through; world planes
 /// push a plane matrix on top of the camera's view. Text is drawn under a local y flip because glyph quads are laid
 /// out downwards. Everything goes through quads (a triangle is a quad with a repeated corner): the library's batch
-/// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind a
-/// white texel of the font atlas (the library's 1×1 white texture before the font is up), since a draw keeps the
-/// texture of the one before it: panels and their labels then go out in one draw call.
+/// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind the
+/// library's 1×1 white texture, since a draw keeps the texture of the one before it. They do not sample the font
+/// atlas's white texel, which would put a canvas's panels and labels in one draw call: on Mesa's software
+/// rasterizer a filtered, mipmapped sample costs more per pixel than the draw calls saved, most of all under a
+/// full-screen dim.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
@@ -143,13 +145,11 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         ref var tally = ref Current;
         tally.Rects++;
         tally.Pixels += _inPlane ? 0 : (long)(size.X * size.Y);
-        var texture = ShapesTexture(out var white);
-        Emit(ref tally, texture, 4);
+        Emit(ref tally, Rlgl.GetTextureIdDefault(), 4);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
-        Rlgl.TexCoord2f(white.X, white.Y);
         Rlgl.Vertex2f(min.X, min.Y);
         Rlgl.Vertex2f(max.X, min.Y);
         Rlgl.Vertex2f(max.X, max.Y);
@@ -183,13 +183,11 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         ref var tally = ref Current;
         tally.Triangles += count / 3;
         tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
-        var texture = ShapesTexture(out var white);
-        Emit(ref tally, texture, 0);
+        Emit(ref tally, Rlgl.GetTextureIdDefault(), 0);
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
-        Rlgl.TexCoord2f(white.X, white.Y);
         for (var i = 0; i < count; i += 3)
         {
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
@@ -457,21 +455,6 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     }
 
     private static float Spacing(float fontSize) => fontSize * 0.02f;
-
-    /// <summary>
-    /// Flat fills sample a white texel of the font atlas where there is one, so a canvas of panels and labels stays one
-    /// draw call; otherwise the library's own white texture.
-    /// </summary>
-    private uint ShapesTexture(out Vector2 uv)
-    {
-        if (_fonts.TryGetShapesTexel(out var texture, out uv))
-        {
-            return texture;
-        }
-
-        uv = Vector2.Zero;
-        return Rlgl.GetTextureIdDefault();
-    }
 
     private ref Tally Current => ref _inScreen ? ref _overlay : ref _world;
 
