@@ -44,6 +44,12 @@ public sealed partial class RaylibBackend
     /// <summary>Where the last frame's drawing went, in seconds.</summary>
     public RenderPhases LastRenderPhases { get; private set; }
 
+    /// <summary>What the last drawn frame's world signs asked of the driver.</summary>
+    public CanvasDrawCounts LastWorldCanvasCounts => _context?.WorldCounts ?? default;
+
+    /// <summary>What the last drawn frame's screen overlays asked of the driver.</summary>
+    public CanvasDrawCounts LastOverlayCounts => _context?.OverlayCounts ?? default;
+
     /// <summary>The most recent screenshot, with its pixels for checks.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
@@ -83,9 +89,11 @@ public sealed partial class RaylibBackend
         // poll in its middle and a click during its update is not merged into one poll with its release.
         var renderStart = Rl.GetTime();
         var (meshSeconds, worldEnd, overlayEnd) = (0.0, renderStart, renderStart);
+        var (signSeconds, particleSeconds, overlayFlushSeconds) = (0.0, 0.0, 0.0);
         Poll();
         ReadSize();
         CollectLayers(host);
+        var pollSeconds = Rl.GetTime() - renderStart;
         _meshes.ResetCount();
         var camera = Camera.Main;
         var in3D = false;
@@ -108,10 +116,14 @@ public sealed partial class RaylibBackend
                 DrawMeshes(camera);
                 Rlgl.DrawRenderBatchActive();
                 meshSeconds = Rl.GetTime() - meshesStart;
+                var signsStart = Rl.GetTime();
                 DrawLayers(RenderStage.World, RenderStage.World);
+                var particlesStart = Rl.GetTime();
+                signSeconds = particlesStart - signsStart;
                 DrawParticles();
                 DrawLayers(RenderStage.Particles, RenderStage.Particles);
                 _context.EndWorldStages();
+                particleSeconds = Rl.GetTime() - particlesStart;
                 in3D = false;
                 End3D();
             }
@@ -119,8 +131,10 @@ public sealed partial class RaylibBackend
             worldEnd = Rl.GetTime();
             _context.BeginScreen();
             DrawLayers(RenderStage.Overlay, RenderStage.TopOverlay);
+            var flushStart = Rl.GetTime();
             _context.EndScreen();
             overlayEnd = Rl.GetTime();
+            overlayFlushSeconds = overlayEnd - flushStart;
             CaptureIfDue();
         }
         catch (Exception ex)
@@ -142,7 +156,7 @@ public sealed partial class RaylibBackend
             var presentStart = Rl.GetTime();
             Rl.EndDrawing();
             var presentEnd = Rl.GetTime();
-            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart);
+            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds, overlayFlushSeconds);
             LastMeshDraws = _meshes.DrawCount;
             LastMeshVertices = _meshes.VertexCount;
             LastMeshDrawCalls = _meshes.DrawCalls;

@@ -11,13 +11,17 @@ namespace Engine.Raylib;
 /// push a plane matrix on top of the camera's view. Text is drawn under a local y flip because glyph quads are laid
 /// out downwards. Everything goes through quads (a triangle is a quad with a repeated corner): the library's batch
 /// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind the
-/// library's 1×1 white texture, since a draw keeps the texture of the one before it.
+/// library's 1×1 white texture, since a draw keeps the texture of the one before it. They do not sample the font
+/// atlas's white texel, which would put a canvas's panels and labels in one draw call: on Mesa's software
+/// rasterizer a filtered, mipmapped sample costs more per pixel than the draw calls saved, most of all under a
+/// full-screen dim.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
     private const float LineHeight = 1.15f;
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
+    private readonly GlyphLayout _glyphs = new();
     private readonly Stack<(int X, int Y, int W, int H)?> _clips = new();
     private (int X, int Y, int W, int H)? _clip;
     private int _width;
@@ -29,6 +33,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     private bool _inPlane;
     private bool _planeState;
     private bool _inScreen;
+    private Tally _world;
+    private Tally _overlay;
+    private uint _drawTexture;
+    private bool _drawEmpty = true;
 
     public RaylibRenderContext(FontLibrary fonts, TextureLibrary textures)
     {
@@ -56,8 +64,17 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
 
     public override Vector3 CameraForward => Vector3.Transform(Vector3.UnitZ, _cameraRotation);
 
+    /// <summary>The last frame's world signs, as far as they were drawn through this context.</summary>
+    public CanvasDrawCounts WorldCounts { get; private set; }
+
+    /// <summary>The last frame's screen overlays.</summary>
+    public CanvasDrawCounts OverlayCounts { get; private set; }
+
     public void BeginFrame(int width, int height, float dpi, Camera? camera)
     {
+        _world = default;
+        _overlay = default;
+        Flushed();
         _width = width;
         _height = height;
         _dpi = dpi;
@@ -70,13 +87,14 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     public void EndWorldStages()
     {
         LeavePlaneState();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        WorldCounts = _world.Counts;
     }
 
     public void BeginScreen()
     {
         LeavePlaneState();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -90,7 +108,8 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
 
     public void EndScreen()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        OverlayCounts = _overlay.Counts;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -123,6 +142,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
 
         OutsidePlane();
         var max = min + size;
+        ref var tally = ref Current;
+        tally.Rects++;
+        tally.Pixels += _inPlane ? 0 : (long)(size.X * size.Y);
+        Emit(ref tally, Rlgl.GetTextureIdDefault(), 4);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -157,6 +180,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         OutsidePlane();
+        ref var tally = ref Current;
+        tally.Triangles += count / 3;
+        tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
+        Emit(ref tally, Rlgl.GetTextureIdDefault(), 0);
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -166,7 +193,20 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
             Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
             Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
-            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+
+            // A quad is cut into (0, 1, 2) and (0, 2, 3): the next triangle of a fan, (0, 2, next), is its second half,
+            // the very triangle it would be on its own, so a fan goes out in half the vertices and no empty halves.
+            if (i + 5 < count && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+            {
+                Rlgl.Vertex2f(vertices[i + 5].X, vertices[i + 5].Y);
+                i += 3;
+            }
+            else
+            {
+                Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            }
+
+            tally.Vertices += 4;
         }
 
         Rlgl.End();
@@ -181,6 +221,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
 
         OutsidePlane();
         var max = min + size;
+        ref var tally = ref Current;
+        tally.Images++;
+        tally.Pixels += _inPlane ? 0 : (long)(size.X * size.Y);
+        Emit(ref tally, texture.Id, 4);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -202,6 +246,10 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         OutsidePlane();
+        ref var tally = ref Current;
+        tally.Images++;
+        tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
+        Emit(ref tally, texture.Id, count / 3 * 4);
         Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -238,20 +286,15 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         var font = _fonts.Get(fontPath);
-        if (!text.Contains('\n', StringComparison.Ordinal))
-        {
-            // One line, the common case: measured from the string itself, with nothing split off each frame.
-            return new Vector2(Rl.MeasureTextEx(font, text, fontSize, Spacing(fontSize)).X, fontSize);
-        }
-
-        var lines = text.Split('\n');
         var width = 0f;
-        foreach (var line in lines)
+        var lines = 0;
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            width = Math.Max(width, Rl.MeasureTextEx(font, line, fontSize, Spacing(fontSize)).X);
+            width = Math.Max(width, _glyphs.Width(font, text.AsSpan(line), fontSize, Spacing(fontSize)));
+            lines++;
         }
 
-        return new Vector2(width, fontSize + ((lines.Length - 1) * fontSize * LineHeight));
+        return new Vector2(width, fontSize + ((lines - 1) * fontSize * LineHeight));
     }
 
     public override void DrawText(string text, Vector2 topLeft, float fontSize, Rendering.Color color, string? fontPath = null)
@@ -264,22 +307,33 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         OutsidePlane();
         var font = _fonts.Get(fontPath);
         var tint = RaylibBackend.ToRaylib(color);
+        ref var tally = ref Current;
+        tally.Texts++;
+        var glyphs = GlyphLayout.DrawnGlyphs(text);
+        tally.Glyphs += glyphs;
+        if (glyphs == 0)
+        {
+            return;
+        }
+
+        Emit(ref tally, font.Texture.Id, glyphs * 4);
+
+        // The lines' quads are laid out downwards from the top-left corner, all in one block on the atlas texture.
         Rlgl.PushMatrix();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
         Rlgl.Scalef(1f, -1f, 1f);
+        Rlgl.CheckRenderBatchLimit(glyphs * 4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var y = 0f;
-        string[]? lines = text.Contains('\n', StringComparison.Ordinal) ? text.Split('\n') : null;
-        for (var i = 0; i < (lines?.Length ?? 1); i++)
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            var line = lines?[i] ?? text;
-            if (line.Length > 0)
-            {
-                Rl.DrawTextEx(font, line, new Vector2(0f, y), fontSize, Spacing(fontSize), tint);
-            }
-
+            _glyphs.Emit(font, text.AsSpan(line), y, fontSize, Spacing(fontSize));
             y += fontSize * LineHeight;
         }
 
+        Rlgl.End();
         Rlgl.PopMatrix();
     }
 
@@ -338,7 +392,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         var columnMajor = Matrix4x4.Transpose(RightHanded.Matrix(plane));
         if (!_planeState)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             _planeState = true;
@@ -379,7 +433,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _planeState = false;
@@ -387,7 +441,8 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
 
     private void ApplyClip()
     {
-        Rlgl.DrawRenderBatchActive();
+        Current.Clips++;
+        Flush();
         if (_clip is { } c)
         {
             Rlgl.EnableScissorTest();
@@ -400,6 +455,67 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     }
 
     private static float Spacing(float fontSize) => fontSize * 0.02f;
+
+    private ref Tally Current => ref _inScreen ? ref _overlay : ref _world;
+
+    /// <summary>Sends the batch now; the next geometry starts a draw call of its own on the library's default texture.</summary>
+    private void Flush()
+    {
+        if (!_drawEmpty)
+        {
+            Current.Flushes++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Flushed();
+    }
+
+    private void Flushed()
+    {
+        _drawTexture = Rlgl.GetTextureIdDefault();
+        _drawEmpty = true;
+    }
+
+    /// <summary>Counts geometry as the library's batch splits it: a new draw call whenever the texture changes.</summary>
+    private void Emit(ref Tally tally, uint texture, int vertices)
+    {
+        if (_drawEmpty || texture != _drawTexture)
+        {
+            tally.DrawCalls++;
+            _drawTexture = texture;
+            _drawEmpty = false;
+        }
+
+        tally.Vertices += vertices;
+    }
+
+    private static long TriangleArea(ReadOnlySpan<Vector2> vertices)
+    {
+        var area = 0f;
+        for (var i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
+            area += MathF.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) / 2f;
+        }
+
+        return (long)area;
+    }
+
+    private struct Tally
+    {
+        public int Rects;
+        public int Triangles;
+        public int Images;
+        public int Texts;
+        public int Glyphs;
+        public int Vertices;
+        public long Pixels;
+        public int DrawCalls;
+        public int Flushes;
+        public int Clips;
+
+        public readonly CanvasDrawCounts Counts => new(Rects, Triangles, Images, Texts, Glyphs, Vertices, Pixels, DrawCalls, Flushes, Clips);
+    }
 
     private static void SetColor(Rendering.Color color)
     {

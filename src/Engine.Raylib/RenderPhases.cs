@@ -3,6 +3,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Seconds of one drawn frame by part: the meshes (the scene walk, culling and the vertex work the driver does as
 /// each is sent), the rest of the 3D stage (clear, world canvases, particles), the screen overlays, and the
-/// present (the driver finishing the frame's pixels and handing it to the display).
+/// present (the driver finishing the frame's pixels and handing it to the display). Of the world part, the look at
+/// the devices and the layers' collection before the drawing starts, the world signs and the particles on their own;
+/// of the overlays, the last flush (the driver taking their geometry).
 /// </summary>
-public readonly record struct RenderPhases(double Meshes, double World, double Overlay, double Present);
+public readonly record struct RenderPhases(double Meshes, double World, double Overlay, double Present, double Poll = 0, double Signs = 0, double Particles = 0, double OverlayFlush = 0);

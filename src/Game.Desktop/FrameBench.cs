@@ -215,6 +215,8 @@ public static class FrameBench
             s.Meshes[i] = window?.LastMeshDraws ?? 0;
             s.Culled[i] = window?.LastMeshesCulled ?? 0;
             s.Phases[i] = window?.LastRenderPhases ?? default;
+            s.WorldCounts[i] = window?.LastWorldCanvasCounts ?? default;
+            s.OverlayCounts[i] = window?.LastOverlayCounts ?? default;
             s.Vertices[i] = window?.LastMeshVertices ?? 0;
             s.Calls[i] = window?.LastMeshDrawCalls ?? 0;
             s.Waits[i] = (window?.LastWaitSeconds ?? 0) * 1000.0;
@@ -246,6 +248,9 @@ public static class FrameBench
         var phases = s.Phases;
         output.WriteLine(string.Create(line, $"bench: drawing by part, median ms: meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.5):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.5):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.5):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.5):F3}"));
         output.WriteLine(string.Create(line, $"bench: by part, p99 ms: update {Percentile(s.Updates, 0.99):F3}, meshes {Percentile(phases.Select(p => p.Meshes * 1000.0).ToArray(), 0.99):F3}, clear and world canvases {Percentile(phases.Select(p => p.World * 1000.0).ToArray(), 0.99):F3}, overlays {Percentile(phases.Select(p => p.Overlay * 1000.0).ToArray(), 0.99):F3}, present {Percentile(phases.Select(p => p.Present * 1000.0).ToArray(), 0.99):F3}, wait {Percentile(s.Waits, 0.99):F3}"));
+        output.WriteLine(string.Create(line, $"bench: of the world part, median ms: device poll and layer collection {Percentile(phases.Select(p => p.Poll * 1000.0).ToArray(), 0.5):F3}, world signs {Percentile(phases.Select(p => p.Signs * 1000.0).ToArray(), 0.5):F3}, particles and the world stages' last flush {Percentile(phases.Select(p => p.Particles * 1000.0).ToArray(), 0.5):F3}; of the overlays, their last flush {Percentile(phases.Select(p => p.OverlayFlush * 1000.0).ToArray(), 0.5):F3}"));
+        Counts("world signs", s.WorldCounts, output);
+        Counts("overlays", s.OverlayCounts, output);
         var frames = s.Times.Length;
         var worst = Enumerable.Range(0, frames).OrderByDescending(i => s.Times[i]).Take(8);
         output.WriteLine("bench: worst frames (frame ms = update + meshes + world + overlays + present + wait; gc collections, gc pause ms, log lines):");
@@ -260,6 +265,13 @@ public static class FrameBench
     }
 #pragma warning restore RS0030
 
+
+    /// <summary>What the 2D drawing of a median frame asked of the driver, each figure its own median.</summary>
+    private static void Counts(string label, CanvasDrawCounts[] counts, TextWriter output)
+    {
+        int M(Func<CanvasDrawCounts, long> of) => (int)counts.Select(of).Order().ElementAtOrDefault(counts.Length / 2);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {label} per frame, median: {M(c => c.Rects)} rects, {M(c => c.Triangles)} triangles, {M(c => c.Images)} images, {M(c => c.Texts)} texts of {M(c => c.Glyphs)} glyphs; {M(c => c.Vertices)} vertices, {M(c => c.Pixels)} pixels filled; {M(c => c.DrawCalls)} draw calls, {M(c => c.Flushes)} flushes, {M(c => c.Clips)} clip changes"));
+    }
 
     /// <summary>The value below which <paramref name="q"/> of the samples lie (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> samples, double q)
@@ -286,6 +298,10 @@ public static class FrameBench
         public int[] Culled { get; } = new int[frames];
 
         public RenderPhases[] Phases { get; } = new RenderPhases[frames];
+
+        public CanvasDrawCounts[] WorldCounts { get; } = new CanvasDrawCounts[frames];
+
+        public CanvasDrawCounts[] OverlayCounts { get; } = new CanvasDrawCounts[frames];
 
         public int[] Vertices { get; } = new int[frames];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -16,6 +17,12 @@ public static class UiRenderPass
 {
     private const int FanSteps = 48;
     private const int CornerSteps = 6;
+
+    /// <summary>No glyph of a text font advances further than this share of the font size, letter spacing included.</summary>
+    private const float MaxAdvance = 1.25f;
+
+    /// <summary>A glyph's quad reaches past its advance and its line by its atlas padding: well under this share of the size.</summary>
+    private const float GlyphMargin = 0.25f;
 
     private static readonly List<Canvas> _canvases = [];
     private static readonly List<Canvas> _scratch = [];
@@ -63,9 +70,17 @@ public static class UiRenderPass
 
         // Signs at the same depth keep their scene order (the sort itself is not stable).
         _byDepth.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        ViewVolume? view = cam != null && Screen.Width > 0 && Screen.Height > 0 ? ViewVolume.Of(cam, Screen.Width, Screen.Height) : null;
         foreach (var (canvas, _, _) in _byDepth)
         {
             var (origin, right, up) = WorldPlane(canvas);
+
+            // Most signs of the field are behind the camera or beside the view: their text is not even laid out.
+            if (view is { } volume && !MaySee(volume, canvas, origin, right, up))
+            {
+                continue;
+            }
+
             painter.BeginWorldPlane(origin, right, up);
             try
             {
@@ -94,6 +109,63 @@ public static class UiRenderPass
 
         var origin = RectTransform.CanvasToWorld(canvas, Vector2.Zero);
         return (origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitX) - origin, RectTransform.CanvasToWorld(canvas, Vector2.UnitY) - origin);
+    }
+
+    /// <summary>Whether any of what the sign draws may land inside the view, from a box around all its graphics.</summary>
+    private static bool MaySee(ViewVolume view, Canvas canvas, Vector3 origin, Vector3 right, Vector3 up)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Extent(canvas.Transform, ref min, ref max);
+        if (min.X > max.X)
+        {
+            return false;
+        }
+
+        var centre = (min + max) / 2f;
+        var half = (max - min) / 2f;
+        var radius = (right.Length() * half.X) + (up.Length() * half.Y);
+        return view.Sees(origin + (right * centre.X) + (up * centre.Y), radius);
+    }
+
+    /// <summary>
+    /// Grows the box by every graphic <see cref="DrawTree"/> would draw. A text may spill out of its rectangle, by at
+    /// most its characters at the widest advance across and by its lines (one more for a balanced break) down.
+    /// </summary>
+    private static void Extent(Transform t, ref Vector2 min, ref Vector2 max)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.IsPendingDestroy)
+        {
+            return;
+        }
+
+        var components = go.ComponentList;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            if (components[ci] is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
+            {
+                var rect = g.RectTransform.CanvasRect();
+                var (lo, hi) = (rect.Min, rect.Max);
+                if (g is Text text)
+                {
+                    var size = MathF.Abs(text.FontSize);
+                    var lines = 2 + text.Content.AsSpan().Count('\n');
+                    var spill = new Vector2(
+                        MathF.Max(0f, (text.Content.Length * size * MaxAdvance) - rect.Width),
+                        MathF.Max(0f, (lines * size) - rect.Height)) + new Vector2(size * GlyphMargin);
+                    (lo, hi) = (lo - spill, hi + spill);
+                }
+
+                min = Vector2.Min(min, lo);
+                max = Vector2.Max(max, hi);
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Extent(t.GetChild(i), ref min, ref max);
+        }
     }
 
     /// <summary>Whether an enabled <see cref="ITurnsWorldCanvas"/> sits on the canvas's object or above it.</summary>
