@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.Intrinsics;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -185,7 +184,7 @@ public sealed partial class Animator
     {
         var value = key.Value;
         var cached = key.Rotation;
-        if (cached is null || new Vector4(cached.Source, 0f).AsVector128().AsInt32() != new Vector4(value, 0f).AsVector128().AsInt32())
+        if (cached is null || !MathX.SameBits(cached.Source, value))
         {
             cached = new KeyRotation(value, MathX.Euler(value));
             key.Rotation = cached;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Core;
 
@@ -137,4 +138,13 @@ public static class MathX
 
     /// <summary>The right of a flat forward: Cross(up, f) = (f.z, 0, -f.x).</summary>
     public static Vector3 RightOf(Vector3 forward) => Vector3.Cross(Vector3.UnitY, forward);
+
+    /// <summary>
+    /// Equal bit for bit, for caches that skip work on an unchanged value: unlike ==, -0 differs from 0 and a NaN
+    /// equals the same NaN, so a skipped write never differs from a done one.
+    /// </summary>
+    internal static bool SameBits(Vector3 a, Vector3 b) => SameBits(new Vector4(a, 0f), new Vector4(b, 0f));
+
+    /// <inheritdoc cref="SameBits(Vector3, Vector3)"/>
+    internal static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Engine.Core;
 
@@ -116,7 +115,7 @@ public sealed partial class Transform
     internal void SetLocalPositionIfChanged(Vector3 value)
     {
         ThreadGuard.Check(GameObject, "Transform.LocalPosition");
-        if (!SameBits(_localPosition, value))
+        if (!MathX.SameBits(_localPosition, value))
         {
             _localPosition = value;
             MarkDirty();
@@ -128,7 +127,7 @@ public sealed partial class Transform
     {
         ThreadGuard.Check(GameObject, "Transform.LocalRotation");
         var q = Quaternion.Normalize(value);
-        if (!SameBits(_localRotation.AsVector4(), q.AsVector4()))
+        if (!MathX.SameBits(_localRotation.AsVector4(), q.AsVector4()))
         {
             _localRotation = q;
             MarkDirty();
@@ -139,17 +138,12 @@ public sealed partial class Transform
     internal void SetLocalScaleIfChanged(Vector3 value)
     {
         ThreadGuard.Check(GameObject, "Transform.LocalScale");
-        if (!SameBits(_localScale, value))
+        if (!MathX.SameBits(_localScale, value))
         {
             _localScale = value;
             MarkDirty();
         }
     }
-
-    // Bits, not values: -0 equals 0 and NaN equals nothing, and either would make a skipped write differ from a done one.
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(new Vector4(a, 0f), new Vector4(b, 0f));
-
-    private static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     public Vector3 LocalScale
     {

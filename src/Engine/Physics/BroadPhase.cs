@@ -38,7 +38,9 @@ internal sealed class BroadPhase
         }
     }
 
-    /// <summary>Drops all entries; the next <see cref="Set"/> calls refill slots 0..n-1.</summary>
+    /// <summary>
+    /// Sets how many slots (0..n-1) the sweep reads; the caller fills them with <see cref="Set"/>, before or after.
+    /// </summary>
     public void Resize(int count)
     {
         Reserve(count);

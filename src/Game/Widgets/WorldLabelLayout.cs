@@ -44,7 +44,7 @@ public sealed class WorldLabelLayout : Component
 
     protected override void LateUpdate()
     {
-        if ((LayoutUndrawn || EngineHost.Current is not { Backend.IsHeadless: true }) && Camera.Main is { } cam && cam.IsAlive)
+        if ((LayoutUndrawn || DrawnFrames.AreDrawn) && Camera.Main is { } cam && cam.IsAlive)
         {
             Layout(cam, Screen.Width, Screen.Height);
         }
