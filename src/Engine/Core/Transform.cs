@@ -115,11 +115,7 @@ public sealed partial class Transform
     internal void SetLocalPositionIfChanged(Vector3 value)
     {
         ThreadGuard.Check(GameObject, "Transform.LocalPosition");
-        if (!MathX.SameBits(_localPosition, value))
-        {
-            _localPosition = value;
-            MarkDirty();
-        }
+        SetIfChanged(ref _localPosition, value);
     }
 
     /// <summary>As <see cref="SetLocalPositionIfChanged"/>, for the rotation (compared once normalized, as it is kept).</summary>
@@ -138,9 +134,14 @@ public sealed partial class Transform
     internal void SetLocalScaleIfChanged(Vector3 value)
     {
         ThreadGuard.Check(GameObject, "Transform.LocalScale");
-        if (!MathX.SameBits(_localScale, value))
+        SetIfChanged(ref _localScale, value);
+    }
+
+    private void SetIfChanged(ref Vector3 field, Vector3 value)
+    {
+        if (!MathX.SameBits(field, value))
         {
-            _localScale = value;
+            field = value;
             MarkDirty();
         }
     }
