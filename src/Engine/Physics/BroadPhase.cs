@@ -58,6 +58,21 @@ internal sealed class BroadPhase
         _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, enabled);
     }
 
+    /// <summary>
+    /// Whether two boxes overlap by the sweep's own comparisons (closed on every axis, between the boxes' ends), so a
+    /// pair looked for without the sweep gets the sweep's answer to the last bit.
+    /// </summary>
+    public static bool Overlap(in Bounds a, in Bounds b)
+    {
+        var aMin = a.Min;
+        var aMax = a.Max;
+        var bMin = b.Min;
+        var bMax = b.Max;
+        return bMax.X >= aMin.X && aMax.X >= bMin.X
+            && bMin.Y <= aMax.Y && aMin.Y <= bMax.Y
+            && bMin.Z <= aMax.Z && aMin.Z <= bMax.Z;
+    }
+
     /// <summary>Swaps X with the given axis; its own inverse.</summary>
     private static System.Numerics.Vector3 Swap(System.Numerics.Vector3 v, int axis) => axis switch
     {

@@ -79,6 +79,22 @@ public abstract class Collider : Component
     /// <summary>Bumped each time the world shape is rebuilt; the same number means the same shape.</summary>
     internal int ShapeVersion { get; private set; }
 
+    /// <summary>The last trigger step that sensed this collider, with its <see cref="Epoch"/> and shape then.</summary>
+    internal int SensedStep { get; set; }
+
+    internal int SensedEpoch { get; set; }
+
+    internal int SensedShape { get; set; }
+
+    /// <summary>
+    /// Whether, at <see cref="SensedStep"/>, the collider was as the step before left it (sensed then, same epoch, same
+    /// shape): its pairs with others like it then still held as they were.
+    /// </summary>
+    internal bool SensedSame { get; set; }
+
+    /// <summary>The collider's place among the colliders that step sensed, the order the sweep meets pairs in.</summary>
+    internal int SensedSlot { get; set; }
+
     /// <summary>The rigid body on the same object, when there is one; set by the body.</summary>
     internal RigidBody? AttachedBody { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Engine.Physics;
 
@@ -7,24 +8,34 @@ public sealed partial class PhysicsModule
     private static readonly BroadPhase.PairHandler<PhysicsModule> _onCandidate = static (ref PhysicsModule m, int a, int b) => m.OnCandidate(a, b);
 
     private readonly BroadPhase _broad = new();
+
+    // Each step's pairs in (trigger id, other id) order.
     private List<TriggerPair> _previous = [];
     private List<TriggerPair> _current = [];
 
-    // Each step's pairs stay where the sweep found them; these give their (trigger id, other id) order, and the
-    // transitions are kept as places in those lists, so no pair is copied to be sorted or reported.
-    private int[] _previousOrder = new int[64];
-    private int[] _currentOrder = new int[64];
+    // Pairs found afresh this step, in the order they were found, and their places in key order.
+    private readonly List<TriggerPair> _found = [];
+    private int[] _foundOrder = new int[64];
+
+    // The transitions, kept as places in the previous and current lists, so no pair is copied to be reported.
     private int[] _exits = new int[64];
     private int[] _enters = new int[64];
 
-    // This step's colliders on sensed layers, the broad phase's slots.
+    // This step's colliders on sensed layers, the broad phase's slots; filled only on steps that sweep.
     private readonly List<Collider> _sensing = [];
 
-    // The narrow-phase answers of the last step's candidate pairs that hold a box, by (lower id, higher id). A box
-    // test is the dearest, and most such pairs (a zone on the floor, a pile in its place) keep both shapes from one
-    // step to the next; only the pairs seen this step are carried on, so nothing piles up.
-    private Dictionary<(long, long), NarrowAnswer> _narrowSeen = [];
-    private Dictionary<(long, long), NarrowAnswer> _narrowNext = [];
+    // This step's sensed colliders that are not as the last step left them, and the colliders near one of them.
+    private readonly List<Collider> _changed = [];
+    private readonly List<Collider> _near = [];
+
+    private readonly List<TriggerPair> _swept = [];
+    private readonly TriggerCrossCheck _triggerCheck = new();
+
+    private int _triggerStep = 1;
+
+    // Set when something every pair depends on changed (the ignored pairs, the sensed layers, the scene): the next
+    // step sweeps every sensed collider instead of carrying the last step's pairs over.
+    private bool _pairsStale = true;
 
     private enum TriggerEvent
     {
@@ -37,35 +48,46 @@ public sealed partial class PhysicsModule
     private ulong[] _packed = new ulong[64];
 
     /// <summary>
+    /// On, every trigger step also sweeps all sensed colliders and <see cref="TriggerCheck"/> counts the steps whose
+    /// pairs differ from the ones carried over and found around the changed colliders; the latter are the ones used.
+    /// </summary>
+    public bool CrossCheckTriggers { get; set; }
+
+    /// <summary>What <see cref="CrossCheckTriggers"/> found so far.</summary>
+    public TriggerCrossCheck TriggerCheck => _triggerCheck;
+
+    /// <summary>The next trigger step sweeps every sensed collider: a change that may alter any pair's answer.</summary>
+    private void ForgetTriggerPairs() => _pairsStale = true;
+
+    /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
-    /// Enters, then all Stays, each group by (trigger id, other id).
+    /// Enters, then all Stays, each group by (trigger id, other id). A pair of two colliders that are as the last
+    /// step left them (sensed then and now, the same epoch, the same shape) has the same answer as then, so only the
+    /// changed colliders are looked at: their pairs are found again among the colliders near them.
     /// </summary>
     private void ReportTriggers()
     {
-        // One pass: each sensed collider is refreshed once and its box written into its slot straight away.
-        _sensing.Clear();
-        _broad.Reserve(_live.Count);
-        foreach (var c in _live)
+        var step = ++_triggerStep;
+        var stale = _pairsStale;
+        _pairsStale = false;
+        Sense(step, sweep: stale || CrossCheckTriggers);
+
+        _found.Clear();
+        if (stale)
         {
-            if (Sensed(c.OwnerUnchecked!.Layer))
-            {
-                _broad.Set(_sensing.Count, c.BoundsUnchecked, c.IsTrigger, enabled: true);
-                _sensing.Add(c);
-            }
-            else
-            {
-                c.NoticeResize();
-            }
+            SweepAll();
+        }
+        else
+        {
+            FindAroundChanged(step);
         }
 
-        _broad.Resize(_sensing.Count);
-
-        _current.Clear();
-        var self = this;
-        _broad.FindPairs(ref self, _onCandidate);
-        (_narrowSeen, _narrowNext) = (_narrowNext, _narrowSeen);
-        _narrowNext.Clear();
-        SortCurrent();
+        OrderFound();
+        MergeFound(step, carry: !stale);
+        if (CrossCheckTriggers && !stale)
+        {
+            CrossCheckPairs(step);
+        }
 
         var previous = CollectionsMarshal.AsSpan(_previous);
         var current = CollectionsMarshal.AsSpan(_current);
@@ -82,12 +104,10 @@ public sealed partial class PhysicsModule
         int p = 0, q = 0, exits = 0, enters = 0;
         while (p < previous.Length || q < current.Length)
         {
-            var order = p >= previous.Length ? 1 : q >= current.Length ? -1
-                : previous[_previousOrder[p]].CompareKey(current[_currentOrder[q]]);
+            var order = p >= previous.Length ? 1 : q >= current.Length ? -1 : previous[p].CompareKey(current[q]);
             if (order < 0)
             {
-                var at = _previousOrder[p++];
-                ref readonly var gone = ref previous[at];
+                ref readonly var gone = ref previous[p];
                 // Only an overlap that ends between two colliders still taking part is an Exit; a disable,
                 // deactivation, destroy, a new ignore or a layer no longer sensed ends it silently.
                 if (gone.Trigger.TakesPart && gone.Other.TakesPart
@@ -95,22 +115,25 @@ public sealed partial class PhysicsModule
                     && !Ignored(gone.Trigger, gone.Other)
                     && Sensed(gone.Trigger.OwnerUnchecked!.Layer) && Sensed(gone.Other.OwnerUnchecked!.Layer))
                 {
-                    _exits[exits++] = at;
+                    _exits[exits++] = p;
                 }
+
+                p++;
             }
             else if (order > 0)
             {
-                _enters[enters++] = _currentOrder[q++];
+                _enters[enters++] = q++;
             }
             else
             {
-                ref readonly var before = ref previous[_previousOrder[p++]];
-                var at = _currentOrder[q++];
-                if (before.TriggerEpoch != current[at].TriggerEpoch || before.OtherEpoch != current[at].OtherEpoch)
+                if (previous[p].TriggerEpoch != current[q].TriggerEpoch || previous[p].OtherEpoch != current[q].OtherEpoch)
                 {
                     // Left the world and came back between two steps: a fresh overlap.
-                    _enters[enters++] = at;
+                    _enters[enters++] = q;
                 }
+
+                p++;
+                q++;
             }
         }
 
@@ -127,25 +150,173 @@ public sealed partial class PhysicsModule
 
         for (var k = 0; k < current.Length; k++)
         {
-            Deliver(current[_currentOrder[k]], TriggerEvent.Stay);
+            Deliver(current[k], TriggerEvent.Stay);
         }
 
-        (_previousOrder, _currentOrder) = (_currentOrder, _previousOrder);
         (_previous, _current) = (_current, _previous);
     }
 
-    /// <summary>Fills <see cref="_currentOrder"/> with the places of this step's pairs in (trigger id, other id) order.</summary>
-    private void SortCurrent()
+    /// <summary>
+    /// Refreshes every sensed collider once and notes whether it is as the last step left it; on a step that sweeps,
+    /// also writes its box into its broad-phase slot.
+    /// </summary>
+    private void Sense(int step, bool sweep)
     {
-        var n = _current.Count;
-        var pairs = CollectionsMarshal.AsSpan(_current);
-        if (_currentOrder.Length < n)
+        _sensing.Clear();
+        _changed.Clear();
+        if (sweep)
         {
-            var size = Math.Max(n, _currentOrder.Length * 2);
-            _currentOrder = new int[size];
+            _broad.Reserve(_live.Count);
         }
 
-        var places = _currentOrder;
+        var slot = 0;
+        foreach (var c in _live)
+        {
+            if (!Sensed(c.OwnerUnchecked!.Layer))
+            {
+                c.NoticeResize();
+                continue;
+            }
+
+            var bounds = c.BoundsUnchecked;
+            var epoch = c.Epoch;
+            var same = c.SensedStep == step - 1 && c.SensedEpoch == epoch && c.SensedShape == c.ShapeVersion;
+            c.SensedStep = step;
+            c.SensedEpoch = epoch;
+            c.SensedShape = c.ShapeVersion;
+            c.SensedSame = same;
+            c.SensedSlot = slot;
+            if (!same)
+            {
+                _changed.Add(c);
+            }
+
+            if (sweep)
+            {
+                _broad.Set(slot, bounds, c.IsTrigger, enabled: true);
+                _sensing.Add(c);
+            }
+
+            slot++;
+        }
+
+        if (sweep)
+        {
+            _broad.Resize(slot);
+        }
+    }
+
+    /// <summary>Every sensed pair with a trigger in it, into <see cref="_found"/>.</summary>
+    private void SweepAll()
+    {
+        var self = this;
+        _broad.FindPairs(ref self, _onCandidate);
+    }
+
+    /// <summary>
+    /// The pairs that hold a changed collider, into <see cref="_found"/>: each changed collider against the sensed
+    /// colliders near it, with the sweep's own box test; a pair of two changed ones is taken from the lower id's side.
+    /// </summary>
+    private void FindAroundChanged(int step)
+    {
+        var layers = (int)_sensedLayers;
+        foreach (var c in CollectionsMarshal.AsSpan(_changed))
+        {
+            var box = c.BoundsUnchecked;
+            _index.Candidates(Host, box, layers, _near, ordered: false);
+            foreach (var o in CollectionsMarshal.AsSpan(_near))
+            {
+                if (o.SensedStep != step || ReferenceEquals(o, c) || (!o.SensedSame && o.Id < c.Id)
+                    || !BroadPhase.Overlap(box, o.BoundsUnchecked))
+                {
+                    continue;
+                }
+
+                // The sweep meets a pair with the lower slot first; the shape test is given them in that order too.
+                if (c.SensedSlot < o.SensedSlot)
+                {
+                    Consider(c, o);
+                }
+                else
+                {
+                    Consider(o, c);
+                }
+            }
+        }
+    }
+
+    private void OnCandidate(int a, int b) => Consider(_sensing[a], _sensing[b]);
+
+    /// <summary>Adds the pair to <see cref="_found"/> when it holds a trigger, is not ignored and the shapes overlap.</summary>
+    private void Consider(Collider ca, Collider cb)
+    {
+        if ((!ca.IsTrigger && !cb.IsTrigger) || Ignored(ca, cb))
+        {
+            return;
+        }
+
+        // Every sensed collider was refreshed this step, and no callback has run since.
+        if (!Geometry.Overlaps(ca.RefreshedShapeRef, cb.RefreshedShapeRef))
+        {
+            return;
+        }
+
+        var aIsTrigger = ca.IsTrigger && (!cb.IsTrigger || ca.Id < cb.Id);
+        var trigger = aIsTrigger ? ca : cb;
+        var other = aIsTrigger ? cb : ca;
+        _found.Add(new TriggerPair(trigger, other, trigger.Epoch, other.Epoch));
+    }
+
+    /// <summary>
+    /// This step's pairs into <see cref="_current"/> in key order: the last step's pairs between two unchanged
+    /// colliders (when <paramref name="carry"/>), already in order, merged with the ones found this step.
+    /// </summary>
+    private void MergeFound(int step, bool carry)
+    {
+        _current.Clear();
+        var previous = carry ? CollectionsMarshal.AsSpan(_previous) : default;
+        var found = CollectionsMarshal.AsSpan(_found);
+        var order = _foundOrder;
+        int p = 0, f = 0;
+        while (true)
+        {
+            while (p < previous.Length && !Carried(previous[p], step))
+            {
+                p++;
+            }
+
+            if (p == previous.Length && f == found.Length)
+            {
+                return;
+            }
+
+            // A carried pair holds two unchanged colliders and a found one a changed collider: never the same key.
+            if (f == found.Length || (p < previous.Length && previous[p].CompareKey(found[order[f]]) < 0))
+            {
+                _current.Add(previous[p++]);
+            }
+            else
+            {
+                _current.Add(found[order[f++]]);
+            }
+        }
+    }
+
+    private static bool Carried(in TriggerPair pair, int step)
+        => pair.Trigger.SensedSame && pair.Other.SensedSame && pair.Trigger.SensedStep == step && pair.Other.SensedStep == step;
+
+    /// <summary>Fills <see cref="_foundOrder"/> with the places of this step's found pairs in (trigger id, other id) order.</summary>
+    private void OrderFound()
+    {
+        var n = _found.Count;
+        var pairs = CollectionsMarshal.AsSpan(_found);
+        if (_foundOrder.Length < n)
+        {
+            var size = Math.Max(n, _foundOrder.Length * 2);
+            _foundOrder = new int[size];
+        }
+
+        var places = _foundOrder;
         for (var i = 0; i < n; i++)
         {
             places[i] = i;
@@ -208,45 +379,56 @@ public sealed partial class PhysicsModule
         return true;
     }
 
-    private void OnCandidate(int a, int b)
+    /// <summary>Sweeps every sensed collider as a step that carries nothing over would, and compares its pairs with this step's.</summary>
+    private void CrossCheckPairs(int step)
     {
-        var ca = _sensing[a];
-        var cb = _sensing[b];
-        if ((!ca.IsTrigger && !cb.IsTrigger) || Ignored(ca, cb))
+        _found.Clear();
+        SweepAll();
+        OrderFound();
+        _swept.Clear();
+        for (var k = 0; k < _found.Count; k++)
         {
-            return;
+            _swept.Add(_found[_foundOrder[k]]);
         }
 
-        if (!Touch(ca, cb))
+        var swept = CollectionsMarshal.AsSpan(_swept);
+        var current = CollectionsMarshal.AsSpan(_current);
+        var same = swept.Length == current.Length;
+        for (var k = 0; k < swept.Length && same; k++)
         {
-            return;
+            same = SamePair(swept[k], current[k]);
         }
 
-        var aIsTrigger = ca.IsTrigger && (!cb.IsTrigger || ca.Id < cb.Id);
-        var trigger = aIsTrigger ? ca : cb;
-        var other = aIsTrigger ? cb : ca;
-        _current.Add(new TriggerPair(trigger, other, trigger.Epoch, other.Epoch));
+        if (!_triggerCheck.Record(same))
+        {
+            _triggerCheck.Describe($"step {step}: sweep only [{Unmatched(swept, current)}], carried or found only [{Unmatched(current, swept)}]");
+        }
     }
 
-    /// <summary>Whether the two shapes overlap; a pair with a box reuses last step's answer while neither shape changed.</summary>
-    private bool Touch(Collider a, Collider b)
+    private static bool SamePair(in TriggerPair a, in TriggerPair b)
+        => ReferenceEquals(a.Trigger, b.Trigger) && ReferenceEquals(a.Other, b.Other)
+            && a.TriggerEpoch == b.TriggerEpoch && a.OtherEpoch == b.OtherEpoch;
+
+    /// <summary>The pairs of <paramref name="these"/> that <paramref name="those"/> lacks, by name and id.</summary>
+    private static string Unmatched(ReadOnlySpan<TriggerPair> these, ReadOnlySpan<TriggerPair> those)
     {
-        ref readonly var sa = ref a.RefreshedShapeRef;
-        ref readonly var sb = ref b.RefreshedShapeRef;
-        if (sa.Kind != ShapeKind.Box && sb.Kind != ShapeKind.Box)
+        var text = new StringBuilder();
+        foreach (var pair in these)
         {
-            return Geometry.Overlaps(sa, sb);
+            var found = false;
+            foreach (var other in those)
+            {
+                found |= SamePair(pair, other);
+            }
+
+            if (!found)
+            {
+                text.Append(text.Length > 0 ? ", " : "")
+                    .Append($"{pair.Trigger.OwnerUnchecked?.Name}#{pair.TriggerId}/{pair.Other.OwnerUnchecked?.Name}#{pair.OtherId}");
+            }
         }
 
-        var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-        var (va, vb) = a.Id < b.Id ? (a.ShapeVersion, b.ShapeVersion) : (b.ShapeVersion, a.ShapeVersion);
-        if (!_narrowSeen.TryGetValue(key, out var seen) || seen.VersionA != va || seen.VersionB != vb)
-        {
-            seen = new NarrowAnswer(va, vb, Geometry.Overlaps(sa, sb));
-        }
-
-        _narrowNext[key] = seen;
-        return seen.Overlaps;
+        return text.ToString();
     }
 
     private static void Deliver(in TriggerPair pair, TriggerEvent kind)
@@ -295,6 +477,4 @@ public sealed partial class PhysicsModule
             }
         }
     }
-
-    private readonly record struct NarrowAnswer(int VersionA, int VersionB, bool Overlaps);
 }

@@ -72,7 +72,12 @@ public sealed partial class PhysicsModule : EngineModule
     public void SetLayerSensed(int layer, bool sensed)
     {
         CheckLayer(layer);
-        _sensedLayers = sensed ? _sensedLayers | (1u << layer) : _sensedLayers & ~(1u << layer);
+        var layers = sensed ? _sensedLayers | (1u << layer) : _sensedLayers & ~(1u << layer);
+        if (layers != _sensedLayers)
+        {
+            _sensedLayers = layers;
+            ForgetTriggerPairs();
+        }
     }
 
     public bool GetLayerSensed(int layer)
@@ -109,12 +114,14 @@ public sealed partial class PhysicsModule : EngineModule
             {
                 (a.IgnoredWith ??= []).Add(b);
                 (b.IgnoredWith ??= []).Add(a);
+                ForgetTriggerPairs();
             }
         }
         else if (_ignored.Remove(key))
         {
             a.IgnoredWith?.Remove(b);
             b.IgnoredWith?.Remove(a);
+            ForgetTriggerPairs();
         }
 
         WakeAll();
@@ -136,7 +143,7 @@ public sealed partial class PhysicsModule : EngineModule
 
     protected internal override void OnComponentRemoved(Component component)
     {
-        if (component is Collider c && c.IgnoredWith is { } partners)
+        if (component is Collider c && c.IgnoredWith is { Count: > 0 } partners)
         {
             foreach (var p in partners)
             {
@@ -145,6 +152,7 @@ public sealed partial class PhysicsModule : EngineModule
             }
 
             partners.Clear();
+            ForgetTriggerPairs();
         }
 
         if (component is Collider or RigidBody)
@@ -169,6 +177,7 @@ public sealed partial class PhysicsModule : EngineModule
     {
         Array.Fill(_layerCollides, uint.MaxValue);
         _sensedLayers = uint.MaxValue;
+        ForgetTriggerPairs();
         if (World.FindFirstInHierarchy<PhysicsSettings>(scene) is { } settings)
         {
             foreach (var entry in settings.LayerCollisions)
@@ -188,8 +197,10 @@ public sealed partial class PhysicsModule : EngineModule
         _index.Invalidate();
         _previous.Clear();
         _current.Clear();
-        _narrowSeen.Clear();
-        _narrowNext.Clear();
+        _found.Clear();
+        _changed.Clear();
+        _near.Clear();
+        ForgetTriggerPairs();
         _live.Clear();
         _sensing.Clear();
         _simBodies.Clear();

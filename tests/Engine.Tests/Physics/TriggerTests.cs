@@ -159,6 +159,112 @@ public class TriggerTests
         Assert.Equal(expected, frames);
     }
 
+    public static TheoryData<string, string[]> CarryOverBreakers => new()
+    {
+        // Each case: a change made in one frame's Update (and a second one, where there is one, in the next frame's),
+        // and the Enters and Exits of the three steps after it. "far" holds "resident" throughout, a pair carried over.
+        { "move in", ["zone.Enter(near)@5", "near.Enter(zone)@5"] },
+        { "move out", ["zone.Exit(inside)@5", "inside.Exit(zone)@5"] },
+        { "resize in place", ["zone.Enter(near)@5", "near.Enter(zone)@5"] },
+        { "disable and enable", ["zone.Enter(inside)@5", "inside.Enter(zone)@5"] },
+        { "turn trigger", ["near.Enter(pal)@5", "pal.Enter(near)@5"] },
+        { "unsensed layer and back", ["zone.Enter(inside)@6", "inside.Enter(zone)@6"] },
+        { "ignore", [] },
+        { "ignore, then not", ["zone.Enter(inside)@6", "inside.Enter(zone)@6"] },
+        { "destroy inside", [] },
+        { "instantiate inside", ["zone.Enter(copy)@5", "copy.Enter(zone)@5"] },
+        { "parent moves", ["zone.Enter(child)@5", "child.Enter(zone)@5"] },
+        { "zone moves onto two", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5", "zone.Enter(pal)@5", "pal.Enter(zone)@5"] },
+        { "both move together", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5"] },
+    };
+
+    /// <summary>
+    /// Pairs between colliders that did not change are carried from step to step; every change that can alter a pair
+    /// must make it be looked for again. Each step is also swept in full, and the two must agree.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarryOverBreakers))]
+    public void Pairs_carried_over_between_steps_agree_with_a_full_sweep_after_each_kind_of_change(string change, string[] expected)
+    {
+        using var host = StepHost();
+        var physics = PhysicsModule.Ensure(host);
+        physics.CrossCheckTriggers = true;
+        Phys.SetLayerSensed(9, false);
+        var zone = Zone(new Vector3(0f, 1f, 0f));
+        var inside = Add<SphereCollider>("inside", new Vector3(0f, 1f, 0f), c => c.Radius = 0.5f, log: true);
+        var near = Add<SphereCollider>("near", new Vector3(3f, 1f, 0f), c => c.Radius = 0.5f, log: true);
+        var pal = Add<SphereCollider>("pal", new Vector3(3.6f, 1f, 0f), c => c.Radius = 0.5f, log: true);
+        var carrier = new GameObject("carrier");
+        carrier.Transform.Position = new Vector3(0f, 1f, 6f);
+        var child = Add<SphereCollider>("child", new Vector3(0f, 1f, 6f), c => c.Radius = 0.3f, log: true);
+        child.Transform.SetParent(carrier.Transform);
+        Zone(new Vector3(20f, 1f, 0f), name: "far");
+        Add<SphereCollider>("resident", new Vector3(20f, 1f, 0f), c => c.Radius = 0.5f);
+        var driver = new GameObject("driver").AddComponent<Driver>();
+        host.RunFrames(3);
+        Take();
+        driver.Tick = d =>
+        {
+            d.Tick = null;
+            switch (change)
+            {
+                case "move in":
+                    near.Transform.Position = new Vector3(0.5f, 1f, 0f);
+                    break;
+                case "move out":
+                    inside.Transform.Position = new Vector3(10f, 1f, 0f);
+                    break;
+                case "resize in place":
+                    near.Radius = 2.2f;
+                    break;
+                case "disable and enable":
+                    inside.Enabled = false;
+                    inside.Enabled = true;
+                    break;
+                case "turn trigger":
+                    near.IsTrigger = true;
+                    break;
+                case "unsensed layer and back":
+                    inside.GameObject.Layer = 9;
+                    d.Tick = d2 => { inside.GameObject.Layer = 0; d2.Tick = null; };
+                    break;
+                case "ignore":
+                    Phys.IgnoreCollision(inside, zone);
+                    break;
+                case "ignore, then not":
+                    Phys.IgnoreCollision(inside, zone);
+                    d.Tick = d2 => { Phys.IgnoreCollision(inside, zone, false); d2.Tick = null; };
+                    break;
+                case "destroy inside":
+                    World.Destroy(inside.GameObject);
+                    break;
+                case "instantiate inside":
+                    var template = GameObject.CreateTemplate("copy");
+                    template.AddComponent<SphereCollider>().Radius = 0.3f;
+                    template.AddComponent<TriggerLog>();
+                    World.Instantiate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+                    break;
+                case "parent moves":
+                    carrier.Transform.Position = new Vector3(0f, 1f, 0f);
+                    break;
+                case "zone moves onto two":
+                    zone.Transform.Position = new Vector3(3.3f, 1f, 0f);
+                    break;
+                case "both move together":
+                    zone.Transform.Position = new Vector3(10f, 1f, 0f);
+                    near.Transform.Position = new Vector3(10.5f, 1f, 0f);
+                    break;
+            }
+        };
+
+        host.RunFrames(3);
+        var transitions = Take().Where(l => !l.Contains(".Stay(", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(expected, transitions);
+        var check = physics.TriggerCheck;
+        Assert.True(check.Differences == 0, string.Join(" | ", check.FirstDifferences));
+        Assert.True(check.Steps >= 3, $"{check.Steps} steps checked");
+    }
+
     [Fact]
     public void An_unsensed_layer_meets_no_trigger_either_way_and_still_blocks_and_answers_queries()
     {

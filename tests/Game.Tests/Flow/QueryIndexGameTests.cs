@@ -9,7 +9,8 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// The game's queries (ground tests, avoidance overlaps, forward rays, the movers' obstacles) answered through the
-/// physics index and checked against a visit of every collider, over a full game minute of the real game scene.
+/// physics index and checked against a visit of every collider, and its trigger pairs carried over from step to step
+/// checked against a sweep of every sensed collider, over a full game minute of the real game scene.
 /// </summary>
 public sealed class QueryIndexGameTests
 {
@@ -33,10 +34,14 @@ public sealed class QueryIndexGameTests
         }
 
         physics.CrossCheckQueries = true;
+        physics.CrossCheckTriggers = true;
         game.Host.RunFrames(60 * 60);
 
         var check = physics.CrossCheck;
         Assert.True(check.Differences == 0, $"{check.Differences} answers differ, the first: {string.Join(" | ", check.FirstDifferences)}");
+        var triggers = physics.TriggerCheck;
+        Assert.True(triggers.Differences == 0, $"{triggers.Differences} trigger steps differ, the first: {string.Join(" | ", triggers.FirstDifferences)}");
+        Assert.True(triggers.Steps > 2000, $"{triggers.Steps} trigger steps checked");
         var characters = World.FindAll<GameCharacter>().Count;
         Assert.Equal(8 + extraBots, characters);
 
