@@ -53,24 +53,13 @@ internal sealed class BroadPhase
         }
     }
 
-    public void Set(int slot, Bounds bounds, bool wantsPairs, bool enabled)
-    {
-        _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, enabled);
-    }
-
     /// <summary>
-    /// Whether two boxes overlap by the sweep's own comparisons (closed on every axis, between the boxes' ends), so a
-    /// pair looked for without the sweep gets the sweep's answer to the last bit.
+    /// Writes a slot's box. <paramref name="changed"/> marks an entry whose pairs <see cref="FindChangedPairs"/> looks
+    /// for; the sweep of every pair ignores it.
     /// </summary>
-    public static bool Overlap(in Bounds a, in Bounds b)
+    public void Set(int slot, Bounds bounds, bool wantsPairs, bool enabled, bool changed = true)
     {
-        var aMin = a.Min;
-        var aMax = a.Max;
-        var bMin = b.Min;
-        var bMax = b.Max;
-        return bMax.X >= aMin.X && aMax.X >= bMin.X
-            && bMin.Y <= aMax.Y && aMin.Y <= bMax.Y
-            && bMin.Z <= aMax.Z && aMin.Z <= bMax.Z;
+        _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, enabled, changed);
     }
 
     /// <summary>Swaps X with the given axis; its own inverse.</summary>
@@ -137,10 +126,10 @@ internal sealed class BroadPhase
                 continue;
             }
 
-            pairersCount = Sweep(ref state, onPair, i, e, _active, pairersCount);
+            pairersCount = Sweep(ref state, onPair, i, e, _active, pairersCount, anyPairer: true);
             if (e.WantsPairs)
             {
-                othersCount = Sweep(ref state, onPair, i, e, _others, othersCount);
+                othersCount = Sweep(ref state, onPair, i, e, _others, othersCount, anyPairer: true);
                 _active[pairersCount++] = i;
             }
             else
@@ -150,8 +139,43 @@ internal sealed class BroadPhase
         }
     }
 
-    /// <summary>Reports <paramref name="e"/> with each entry of <paramref name="list"/> it overlaps; drops those it has passed.</summary>
-    private int Sweep<TState>(ref TState state, PairHandler<TState> onPair, int i, in Entry e, int[] list, int count)
+    /// <summary>
+    /// Like <see cref="FindPairs"/>, but only the pairs with at least one entry marked changed: the pairs of two
+    /// unchanged entries are never looked at. The unchanged entries wait in a list walked only when a changed entry
+    /// comes, so a step where few entries changed costs about one pass over the order.
+    /// </summary>
+    public void FindChangedPairs<TState>(ref TState state, PairHandler<TState> onPair)
+    {
+        SortOrder();
+        var changedCount = 0;
+        var restCount = 0;
+        for (var k = 0; k < _count; k++)
+        {
+            var i = _order[k];
+            ref readonly var e = ref _entries[i];
+            if (!e.Enabled)
+            {
+                continue;
+            }
+
+            changedCount = Sweep(ref state, onPair, i, e, _active, changedCount, anyPairer: e.WantsPairs);
+            if (e.Changed)
+            {
+                restCount = Sweep(ref state, onPair, i, e, _others, restCount, anyPairer: e.WantsPairs);
+                _active[changedCount++] = i;
+            }
+            else
+            {
+                _others[restCount++] = i;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reports <paramref name="e"/> with each entry of <paramref name="list"/> it overlaps, only those that ask for
+    /// pairs unless <paramref name="anyPairer"/>; drops those it has passed.
+    /// </summary>
+    private int Sweep<TState>(ref TState state, PairHandler<TState> onPair, int i, in Entry e, int[] list, int count, bool anyPairer)
     {
         var w = 0;
         for (var a = 0; a < count; a++)
@@ -164,7 +188,8 @@ internal sealed class BroadPhase
             }
 
             list[w++] = j;
-            if (o.Min.Y <= e.Max.Y && e.Min.Y <= o.Max.Y
+            if ((anyPairer || o.WantsPairs)
+                && o.Min.Y <= e.Max.Y && e.Min.Y <= o.Max.Y
                 && o.Min.Z <= e.Max.Z && e.Min.Z <= o.Max.Z)
             {
                 if (i < j)
@@ -214,5 +239,5 @@ internal sealed class BroadPhase
 
     public delegate void PairHandler<TState>(ref TState state, int a, int b);
 
-    private readonly record struct Entry(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max, bool WantsPairs, bool Enabled);
+    private readonly record struct Entry(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max, bool WantsPairs, bool Enabled, bool Changed);
 }

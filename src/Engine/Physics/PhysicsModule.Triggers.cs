@@ -21,12 +21,8 @@ public sealed partial class PhysicsModule
     private int[] _exits = new int[64];
     private int[] _enters = new int[64];
 
-    // This step's colliders on sensed layers, the broad phase's slots; filled only on steps that sweep.
+    // This step's colliders on sensed layers, the broad phase's slots.
     private readonly List<Collider> _sensing = [];
-
-    // This step's sensed colliders that are not as the last step left them, and the colliders near one of them.
-    private readonly List<Collider> _changed = [];
-    private readonly List<Collider> _near = [];
 
     private readonly List<TriggerPair> _swept = [];
     private readonly TriggerCrossCheck _triggerCheck = new();
@@ -62,24 +58,26 @@ public sealed partial class PhysicsModule
     /// <summary>
     /// Computes this step's overlaps from the current poses and reports the transitions: all Exits, then all
     /// Enters, then all Stays, each group by (trigger id, other id). A pair of two colliders that are as the last
-    /// step left them (sensed then and now, the same epoch, the same shape) has the same answer as then, so only the
-    /// changed colliders are looked at: their pairs are found again among the colliders near them.
+    /// step left them (sensed then and now, the same epoch, the same shape) has the same answer as then, so the sweep
+    /// looks only for the pairs that hold a changed collider.
     /// </summary>
     private void ReportTriggers()
     {
         var step = ++_triggerStep;
         var stale = _pairsStale;
         _pairsStale = false;
-        Sense(step, sweep: stale || CrossCheckTriggers);
+        Sense(step);
 
         _found.Clear();
+        var self = this;
         if (stale)
         {
-            SweepAll();
+            _broad.FindPairs(ref self, _onCandidate);
         }
         else
         {
-            FindAroundChanged(step);
+            // The pairs that hold a changed collider; those of two unchanged ones are carried over.
+            _broad.FindChangedPairs(ref self, _onCandidate);
         }
 
         OrderFound();
@@ -157,18 +155,13 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>
-    /// Refreshes every sensed collider once and notes whether it is as the last step left it; on a step that sweeps,
-    /// also writes its box into its broad-phase slot.
+    /// Refreshes every sensed collider once, notes whether it is as the last step left it, and writes its box into its
+    /// broad-phase slot.
     /// </summary>
-    private void Sense(int step, bool sweep)
+    private void Sense(int step)
     {
         _sensing.Clear();
-        _changed.Clear();
-        if (sweep)
-        {
-            _broad.Reserve(_live.Count);
-        }
-
+        _broad.Reserve(_live.Count);
         var slot = 0;
         foreach (var c in _live)
         {
@@ -185,64 +178,11 @@ public sealed partial class PhysicsModule
             c.SensedEpoch = epoch;
             c.SensedShape = c.ShapeVersion;
             c.SensedSame = same;
-            c.SensedSlot = slot;
-            if (!same)
-            {
-                _changed.Add(c);
-            }
-
-            if (sweep)
-            {
-                _broad.Set(slot, bounds, c.IsTrigger, enabled: true);
-                _sensing.Add(c);
-            }
-
-            slot++;
+            _broad.Set(slot++, bounds, c.IsTrigger, enabled: true, changed: !same);
+            _sensing.Add(c);
         }
 
-        if (sweep)
-        {
-            _broad.Resize(slot);
-        }
-    }
-
-    /// <summary>Every sensed pair with a trigger in it, into <see cref="_found"/>.</summary>
-    private void SweepAll()
-    {
-        var self = this;
-        _broad.FindPairs(ref self, _onCandidate);
-    }
-
-    /// <summary>
-    /// The pairs that hold a changed collider, into <see cref="_found"/>: each changed collider against the sensed
-    /// colliders near it, with the sweep's own box test; a pair of two changed ones is taken from the lower id's side.
-    /// </summary>
-    private void FindAroundChanged(int step)
-    {
-        var layers = (int)_sensedLayers;
-        foreach (var c in CollectionsMarshal.AsSpan(_changed))
-        {
-            var box = c.BoundsUnchecked;
-            _index.Candidates(Host, box, layers, _near, ordered: false);
-            foreach (var o in CollectionsMarshal.AsSpan(_near))
-            {
-                if (o.SensedStep != step || ReferenceEquals(o, c) || (!o.SensedSame && o.Id < c.Id)
-                    || !BroadPhase.Overlap(box, o.BoundsUnchecked))
-                {
-                    continue;
-                }
-
-                // The sweep meets a pair with the lower slot first; the shape test is given them in that order too.
-                if (c.SensedSlot < o.SensedSlot)
-                {
-                    Consider(c, o);
-                }
-                else
-                {
-                    Consider(o, c);
-                }
-            }
-        }
+        _broad.Resize(slot);
     }
 
     private void OnCandidate(int a, int b) => Consider(_sensing[a], _sensing[b]);
@@ -383,7 +323,8 @@ public sealed partial class PhysicsModule
     private void CrossCheckPairs(int step)
     {
         _found.Clear();
-        SweepAll();
+        var self = this;
+        _broad.FindPairs(ref self, _onCandidate);
         OrderFound();
         _swept.Clear();
         for (var k = 0; k < _found.Count; k++)

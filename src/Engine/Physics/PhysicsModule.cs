@@ -198,8 +198,6 @@ public sealed partial class PhysicsModule : EngineModule
         _previous.Clear();
         _current.Clear();
         _found.Clear();
-        _changed.Clear();
-        _near.Clear();
         ForgetTriggerPairs();
         _live.Clear();
         _sensing.Clear();

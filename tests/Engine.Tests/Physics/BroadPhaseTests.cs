@@ -80,13 +80,17 @@ public sealed class BroadPhaseTests
         }
     }
 
-    /// <summary>Sets the boxes in their slots and checks the sweep against every pair tested by hand.</summary>
+    /// <summary>
+    /// Sets the boxes in their slots and checks the sweep against every pair tested by hand; then the sweep of the
+    /// pairs that hold a changed box, with every third box (a different third each time) marked changed.
+    /// </summary>
     private static void AssertStep(BroadPhase broad, List<(Vector3 Min, Vector3 Size, bool Pairs)> boxes)
     {
+        var changed = boxes.Select((_, i) => (i + boxes.Count) % 3 == 0).ToArray();
         broad.Resize(boxes.Count);
         for (var i = 0; i < boxes.Count; i++)
         {
-            broad.Set(i, Bounds.FromMinMax(boxes[i].Min, boxes[i].Min + boxes[i].Size), boxes[i].Pairs, enabled: true);
+            broad.Set(i, Bounds.FromMinMax(boxes[i].Min, boxes[i].Min + boxes[i].Size), boxes[i].Pairs, enabled: true, changed[i]);
         }
 
         var found = new List<(int, int)>();
@@ -105,6 +109,11 @@ public sealed class BroadPhaseTests
 
         found.Sort();
         Assert.Equal(expected, found);
+
+        found.Clear();
+        broad.FindChangedPairs(ref found, static (ref List<(int, int)> into, int a, int b) => into.Add((a, b)));
+        found.Sort();
+        Assert.Equal(expected.Where(p => changed[p.Item1] || changed[p.Item2]), found);
     }
 
     private static bool Touch((Vector3 Min, Vector3 Size, bool) a, (Vector3 Min, Vector3 Size, bool) b)
