@@ -81,59 +81,14 @@ public sealed partial class PhysicsModule
         }
 
         OrderFound();
-        MergeFound(step, carry: !stale);
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        var (exits, enters) = MergeFound(previous, step, carry: !stale);
         if (CrossCheckTriggers && !stale)
         {
             CrossCheckPairs(step);
         }
 
-        var previous = CollectionsMarshal.AsSpan(_previous);
         var current = CollectionsMarshal.AsSpan(_current);
-        if (_exits.Length < previous.Length)
-        {
-            _exits = new int[Math.Max(previous.Length, _exits.Length * 2)];
-        }
-
-        if (_enters.Length < current.Length)
-        {
-            _enters = new int[Math.Max(current.Length, _enters.Length * 2)];
-        }
-
-        int p = 0, q = 0, exits = 0, enters = 0;
-        while (p < previous.Length || q < current.Length)
-        {
-            var order = p >= previous.Length ? 1 : q >= current.Length ? -1 : previous[p].CompareKey(current[q]);
-            if (order < 0)
-            {
-                ref readonly var gone = ref previous[p];
-                // Only an overlap that ends between two colliders still taking part is an Exit; a disable,
-                // deactivation, destroy, a new ignore or a layer no longer sensed ends it silently.
-                if (gone.Trigger.TakesPart && gone.Other.TakesPart
-                    && gone.Trigger.Epoch == gone.TriggerEpoch && gone.Other.Epoch == gone.OtherEpoch
-                    && !Ignored(gone.Trigger, gone.Other)
-                    && Sensed(gone.Trigger.OwnerUnchecked!.Layer) && Sensed(gone.Other.OwnerUnchecked!.Layer))
-                {
-                    _exits[exits++] = p;
-                }
-
-                p++;
-            }
-            else if (order > 0)
-            {
-                _enters[enters++] = q++;
-            }
-            else
-            {
-                if (previous[p].TriggerEpoch != current[q].TriggerEpoch || previous[p].OtherEpoch != current[q].OtherEpoch)
-                {
-                    // Left the world and came back between two steps: a fresh overlap.
-                    _enters[enters++] = q;
-                }
-
-                p++;
-                q++;
-            }
-        }
 
         // Callbacks cannot reach these lists: a scene switch they ask for waits for the frame's end.
         for (var k = 0; k < exits; k++)
@@ -208,39 +163,76 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>
-    /// This step's pairs into <see cref="_current"/> in key order: the last step's pairs between two unchanged
-    /// colliders (when <paramref name="carry"/>), already in order, merged with the ones found this step.
+    /// This step's pairs into <see cref="_current"/> in key order, and the transitions from the last step's in the
+    /// same pass: the last step's pairs between two unchanged colliders (when <paramref name="carry"/>) stay as they
+    /// are, merged with the ones found this step; a last step's pair neither carried nor found again is an Exit
+    /// (when the rule says so), a found pair the last step lacked an Enter. Returns the counts in
+    /// <see cref="_exits"/> (places in <paramref name="previous"/>) and <see cref="_enters"/> (places in the current list).
     /// </summary>
-    private void MergeFound(int step, bool carry)
+    private (int Exits, int Enters) MergeFound(ReadOnlySpan<TriggerPair> previous, int step, bool carry)
     {
         _current.Clear();
-        var previous = carry ? CollectionsMarshal.AsSpan(_previous) : default;
         var found = CollectionsMarshal.AsSpan(_found);
         var order = _foundOrder;
-        int p = 0, f = 0;
-        while (true)
+        if (_exits.Length < previous.Length)
         {
-            while (p < previous.Length && !Carried(previous[p], step))
-            {
-                p++;
-            }
+            _exits = new int[Math.Max(previous.Length, _exits.Length * 2)];
+        }
 
-            if (p == previous.Length && f == found.Length)
-            {
-                return;
-            }
+        if (_enters.Length < found.Length)
+        {
+            _enters = new int[Math.Max(found.Length, _enters.Length * 2)];
+        }
 
+        int p = 0, f = 0, exits = 0, enters = 0;
+        while (p < previous.Length || f < found.Length)
+        {
             // A carried pair holds two unchanged colliders and a found one a changed collider: never the same key.
-            if (f == found.Length || (p < previous.Length && previous[p].CompareKey(found[order[f]]) < 0))
+            var compared = p >= previous.Length ? 1 : f >= found.Length ? -1 : previous[p].CompareKey(found[order[f]]);
+            if (compared < 0)
             {
-                _current.Add(previous[p++]);
+                ref readonly var gone = ref previous[p];
+                if (carry && Carried(gone, step))
+                {
+                    _current.Add(gone);
+                }
+                else if (EndsWithExit(gone))
+                {
+                    _exits[exits++] = p;
+                }
+
+                p++;
             }
             else
             {
-                _current.Add(found[order[f++]]);
+                ref readonly var pair = ref found[order[f++]];
+                // Left the world and came back between two steps: a fresh overlap.
+                if (compared > 0 || previous[p].TriggerEpoch != pair.TriggerEpoch || previous[p].OtherEpoch != pair.OtherEpoch)
+                {
+                    _enters[enters++] = _current.Count;
+                }
+
+                if (compared == 0)
+                {
+                    p++;
+                }
+
+                _current.Add(pair);
             }
         }
+
+        return (exits, enters);
     }
+
+    /// <summary>
+    /// Only an overlap that ends between two colliders still taking part is an Exit; a disable, deactivation, destroy,
+    /// a new ignore or a layer no longer sensed ends it silently.
+    /// </summary>
+    private bool EndsWithExit(in TriggerPair gone)
+        => gone.Trigger.TakesPart && gone.Other.TakesPart
+            && gone.Trigger.Epoch == gone.TriggerEpoch && gone.Other.Epoch == gone.OtherEpoch
+            && !Ignored(gone.Trigger, gone.Other)
+            && Sensed(gone.Trigger.OwnerUnchecked!.Layer) && Sensed(gone.Other.OwnerUnchecked!.Layer);
 
     private static bool Carried(in TriggerPair pair, int step)
         => pair.Trigger.SensedSame && pair.Other.SensedSame && pair.Trigger.SensedStep == step && pair.Other.SensedStep == step;
