@@ -92,7 +92,7 @@ public abstract class Collider : Component
     /// </summary>
     internal bool SensedSame { get; set; }
 
-    /// <summary>The collider's place among the colliders that step sensed, the order the sweep meets pairs in.</summary>
+    /// <summary>The collider's broad-phase slot at that step, which still holds its box while it stays unchanged there.</summary>
     internal int SensedSlot { get; set; }
 
     /// <summary>The rigid body on the same object, when there is one; set by the body.</summary>

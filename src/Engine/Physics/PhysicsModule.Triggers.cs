@@ -115,10 +115,12 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void Sense(int step)
     {
-        _sensing.Clear();
         _broad.Reserve(_live.Count);
+        // Through a span: a list store of an unsealed class checks the element's type, once per collider a step.
+        CollectionsMarshal.SetCount(_sensing, _live.Count);
+        var sensing = CollectionsMarshal.AsSpan(_sensing);
         var slot = 0;
-        foreach (var c in _live)
+        foreach (var c in CollectionsMarshal.AsSpan(_live))
         {
             if (!Sensed(c.OwnerUnchecked!.Layer))
             {
@@ -129,14 +131,21 @@ public sealed partial class PhysicsModule
             var bounds = c.BoundsUnchecked;
             var epoch = c.Epoch;
             var same = c.SensedStep == step - 1 && c.SensedEpoch == epoch && c.SensedShape == c.ShapeVersion;
+            // Unchanged for two steps in the same slot: the slot already holds its box, marked unchanged.
+            if (!same || !c.SensedSame || c.SensedSlot != slot)
+            {
+                _broad.Set(slot, bounds, c.IsTrigger, enabled: true, changed: !same);
+            }
+
             c.SensedStep = step;
             c.SensedEpoch = epoch;
             c.SensedShape = c.ShapeVersion;
             c.SensedSame = same;
-            _broad.Set(slot++, bounds, c.IsTrigger, enabled: true, changed: !same);
-            _sensing.Add(c);
+            c.SensedSlot = slot;
+            sensing[slot++] = c;
         }
 
+        CollectionsMarshal.SetCount(_sensing, slot);
         _broad.Resize(slot);
     }
 
