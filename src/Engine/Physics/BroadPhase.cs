@@ -107,47 +107,24 @@ internal sealed class BroadPhase
     }
 
     /// <summary>Calls <paramref name="onPair"/> with slot indices (lower first) of each overlapping candidate pair.</summary>
-    public void FindPairs<TState>(ref TState state, PairHandler<TState> onPair)
-    {
-        SortOrder();
-
-        // Two sweep lists: entries that ask for pairs, and the rest. A new entry is tested against the first list
-        // always and against the second only when it asks for pairs itself, so the many pairs of plain solids
-        // (walls standing on the ground) are never looked at. The second list is pruned only when it is walked;
-        // an entry left in it past its end on X fails the same test it would have been pruned by.
-        var pairersCount = 0;
-        var othersCount = 0;
-        for (var k = 0; k < _count; k++)
-        {
-            var i = _order[k];
-            ref readonly var e = ref _entries[i];
-            if (!e.Enabled)
-            {
-                continue;
-            }
-
-            pairersCount = Sweep(ref state, onPair, i, e, _active, pairersCount, anyPairer: true);
-            if (e.WantsPairs)
-            {
-                othersCount = Sweep(ref state, onPair, i, e, _others, othersCount, anyPairer: true);
-                _active[pairersCount++] = i;
-            }
-            else
-            {
-                _others[othersCount++] = i;
-            }
-        }
-    }
+    public void FindPairs<TState>(ref TState state, PairHandler<TState> onPair) => SweepOrder(ref state, onPair, changedOnly: false);
 
     /// <summary>
     /// Like <see cref="FindPairs"/>, but only the pairs with at least one entry marked changed: the pairs of two
-    /// unchanged entries are never looked at. The unchanged entries wait in a list walked only when a changed entry
-    /// comes, so a step where few entries changed costs about one pass over the order.
+    /// unchanged entries are never looked at, so a step where few entries changed costs about one pass over the order.
     /// </summary>
-    public void FindChangedPairs<TState>(ref TState state, PairHandler<TState> onPair)
+    public void FindChangedPairs<TState>(ref TState state, PairHandler<TState> onPair) => SweepOrder(ref state, onPair, changedOnly: true);
+
+    private void SweepOrder<TState>(ref TState state, PairHandler<TState> onPair, bool changedOnly)
     {
         SortOrder();
-        var changedCount = 0;
+
+        // Two sweep lists: the entries whose pairs are looked for (those that ask for pairs, or the changed ones),
+        // and the rest. A new entry is tested against the first list always and against the second only when its
+        // own pairs are looked for, so the many pairs of plain solids (walls standing on the ground), or of two
+        // unchanged entries, are never looked at. The second list is pruned only when it is walked; an entry left in
+        // it past its end on X fails the same test it would have been pruned by.
+        var firstCount = 0;
         var restCount = 0;
         for (var k = 0; k < _count; k++)
         {
@@ -158,11 +135,13 @@ internal sealed class BroadPhase
                 continue;
             }
 
-            changedCount = Sweep(ref state, onPair, i, e, _active, changedCount, anyPairer: e.WantsPairs);
-            if (e.Changed)
+            // Sorted by change, either list may hold entries that do not ask for pairs; one side of a pair must.
+            var anyPairer = !changedOnly || e.WantsPairs;
+            firstCount = Sweep(ref state, onPair, i, e, _active, firstCount, anyPairer);
+            if (changedOnly ? e.Changed : e.WantsPairs)
             {
-                restCount = Sweep(ref state, onPair, i, e, _others, restCount, anyPairer: e.WantsPairs);
-                _active[changedCount++] = i;
+                restCount = Sweep(ref state, onPair, i, e, _others, restCount, anyPairer);
+                _active[firstCount++] = i;
             }
             else
             {
