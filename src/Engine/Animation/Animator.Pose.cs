@@ -8,7 +8,7 @@ public sealed partial class Animator
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> _eventMethods = [];
 
-    private void WritePose(AnimatorStateDef state, double time, AnimatorStateDef? from, double fromTime)
+    private void WritePose(StatePlan state, double time, StatePlan? from, double fromTime)
     {
         var weight = from == null ? 1f : (float)Math.Clamp(_fadeElapsed / Math.Max(1e-6, _fadeDuration), 0, 1);
         var motions = Motions(state);
@@ -139,7 +139,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Normalized 0..1 time inside the clip: wrapped when looping, clamped otherwise.</summary>
-    private static float ClipTime(AnimatorStateDef s, double time, (AnimationClip? A, AnimationClip? B, float W) motions)
+    private static float ClipTime(StatePlan s, double time, (AnimationClip? A, AnimationClip? B, float W) motions)
     {
         var len = StateLength(motions);
         var n = time / Math.Max(1e-6, len);
@@ -276,7 +276,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Fires the events crossed in (prev, now]; false when a handler disabled or destroyed the animator.</summary>
-    private bool FireEvents(AnimatorStateDef state, double prev, double now)
+    private bool FireEvents(StatePlan state, double prev, double now)
     {
         var motions = Motions(state);
         var clip = motions.A;
