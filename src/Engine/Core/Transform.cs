@@ -326,9 +326,13 @@ public sealed partial class Transform
 
         _dirty = true;
         PoseWatcher?.PoseChanged(this);
-        foreach (var child in _children)
+
+        // By index, not by enumerator: a moved character marks its whole body each frame, and the enumerator's
+        // calls and version checks were a third of the walk. Nothing here can change the list.
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 
