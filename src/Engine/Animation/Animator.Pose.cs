@@ -12,10 +12,11 @@ public sealed partial class Animator
     private RotationMemo _fadeSample;
     private RotationMemo _fadeMix;
 
-    private void WritePose(StatePlan state, double time, StatePlan? from, double fromTime)
+    private void WritePose(
+        StatePlan state, double time, (AnimationClip? A, AnimationClip? B, float W) motions, StatePlan? from, double fromTime,
+        (AnimationClip? A, AnimationClip? B, float W) fromMotions)
     {
         var weight = from == null ? 1f : (float)Math.Clamp(_fadeElapsed / Math.Max(1e-6, _fadeDuration), 0, 1);
-        var motions = Motions(state);
         var (a, b, w) = motions;
         var t = ClipTime(state, time, motions);
         if (a == null)
@@ -24,7 +25,6 @@ public sealed partial class Animator
         }
 
         // The fading state's clip and time are the same for every curve: worked out once, not once a curve.
-        var fromMotions = from == null ? default : Motions(from);
         var fa = fromMotions.A;
         var faTime = fa == null ? 0f : ClipTime(from!, fromTime, fromMotions) * fa.Length;
         var curves = a.Curves;
@@ -350,10 +350,12 @@ public sealed partial class Animator
         return t;
     }
 
-    /// <summary>Fires the events crossed in (prev, now]; false when a handler disabled or destroyed the animator.</summary>
-    private bool FireEvents(StatePlan state, double prev, double now)
+    /// <summary>
+    /// Fires the events crossed in (prev, now], timed by the state's <paramref name="motions"/> as they were at the
+    /// start; false when a handler disabled or destroyed the animator.
+    /// </summary>
+    private bool FireEvents(StatePlan state, double prev, double now, (AnimationClip? A, AnimationClip? B, float W) motions, ref bool dispatched)
     {
-        var motions = Motions(state);
         var clip = motions.A;
         if (clip == null || clip.Events.Count == 0 || now <= prev)
         {
@@ -392,6 +394,7 @@ public sealed partial class Animator
                     continue;
                 }
 
+                dispatched = true;
                 Dispatch(e);
                 if (!IsActiveAndEnabled || !Deliverable || _state != state && _fadeFrom != state)
                 {

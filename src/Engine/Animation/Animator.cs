@@ -169,19 +169,26 @@ public sealed partial class Animator : Component
             }
         }
 
-        WritePose(state, _stateTime, from, fromNow);
+        // The motions of both states worked out once for the pose and the events: the blend weight and the clips are
+        // read by slot, but each working-out still walks the thresholds.
+        var motions = Motions(state);
+        var fromMotions = from == null ? default : Motions(from);
+        WritePose(state, _stateTime, motions, from, fromNow, fromMotions);
 
         if (dt <= 0)
         {
             return;
         }
 
-        if (from != null && !FireEvents(from, fromPrev, fromNow))
+        var dispatched = false;
+        if (from != null && !FireEvents(from, fromPrev, fromNow, fromMotions, ref dispatched))
         {
             return;
         }
 
-        FireEvents(state, prev, _stateTime);
+        // A handler of the fading state's events may have set the blend parameter: the state's events are then timed
+        // by the motions it chose.
+        FireEvents(state, prev, _stateTime, dispatched ? Motions(state) : motions, ref dispatched);
     }
 
     private void EvaluateTransitions()
