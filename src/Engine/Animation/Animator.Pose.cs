@@ -9,8 +9,8 @@ public sealed partial class Animator
     private static readonly Dictionary<(Type, string), MethodInfo?> _eventMethods = [];
 
     // The conversions of the fading state's samples, which have no slot of their own; a fade lasts a few frames.
-    private RotationMemo _fadeSample;
-    private RotationMemo _fadeMix;
+    private ToEulerCell _fadeSample;
+    private MixCells _fadeMix;
 
     private void WritePose(
         StatePlan state, double time, (AnimationClip? A, AnimationClip? B, float W) motions, StatePlan? from, double fromTime,
@@ -59,9 +59,9 @@ public sealed partial class Animator
     private struct CurveSlot
     {
         public Transform? Bone;
-        public RotationMemo Sampled;
-        public RotationMemo BlendSampled;
-        public RotationMemo Blended;
+        public ToEulerCell Sampled;
+        public ToEulerCell BlendSampled;
+        public MixCells Blended;
 
         // The bone's rotation for the value last written, normalized as the bone keeps it.
         public bool HasWritten;
@@ -69,48 +69,48 @@ public sealed partial class Animator
         public Quaternion WrittenRotation;
     }
 
-    /// <summary>The last rotation turned into Euler angles, and the angles turned back into rotations by a mix.</summary>
-    private struct RotationMemo
+    /// <summary>The last rotation turned into Euler angles.</summary>
+    private struct ToEulerCell
     {
-        private bool _hasEuler;
-        private Quaternion _eulerOf;
-        private Vector3 _euler;
-        private bool _hasRotationA;
-        private Vector3 _rotationAOf;
-        private Quaternion _rotationA;
-        private bool _hasRotationB;
-        private Vector3 _rotationBOf;
-        private Quaternion _rotationB;
+        private bool _has;
+        private Quaternion _of;
+        private Vector3 _value;
 
-        public Vector3 ToEuler(Quaternion q)
+        public Vector3 Of(Quaternion q)
         {
-            if (!_hasEuler || !MathX.SameBits(_eulerOf.AsVector4(), q.AsVector4()))
+            if (!_has || !MathX.SameBits(_of.AsVector4(), q.AsVector4()))
             {
-                (_hasEuler, _eulerOf, _euler) = (true, q, MathX.ToEuler(q));
+                (_has, _of, _value) = (true, q, MathX.ToEuler(q));
             }
 
-            return _euler;
+            return _value;
         }
+    }
 
-        public Quaternion EulerA(Vector3 degrees)
+    /// <summary>The last Euler angles turned into a rotation.</summary>
+    private struct EulerCell
+    {
+        private bool _has;
+        private Vector3 _of;
+        private Quaternion _value;
+
+        public Quaternion Of(Vector3 degrees)
         {
-            if (!_hasRotationA || !MathX.SameBits(_rotationAOf, degrees))
+            if (!_has || !MathX.SameBits(_of, degrees))
             {
-                (_hasRotationA, _rotationAOf, _rotationA) = (true, degrees, MathX.Euler(degrees));
+                (_has, _of, _value) = (true, degrees, MathX.Euler(degrees));
             }
 
-            return _rotationA;
+            return _value;
         }
+    }
 
-        public Quaternion EulerB(Vector3 degrees)
-        {
-            if (!_hasRotationB || !MathX.SameBits(_rotationBOf, degrees))
-            {
-                (_hasRotationB, _rotationBOf, _rotationB) = (true, degrees, MathX.Euler(degrees));
-            }
-
-            return _rotationB;
-        }
+    /// <summary>The conversions of one mix of two rotations: each side in, the mix out.</summary>
+    private struct MixCells
+    {
+        public EulerCell A;
+        public EulerCell B;
+        public ToEulerCell Mixed;
     }
 
     /// <summary>
@@ -219,7 +219,7 @@ public sealed partial class Animator
         return (float)Math.Clamp(n, 0, 1);
     }
 
-    private static Vector3 Sample(AnimationCurveDef curve, float t, ref RotationMemo memo)
+    private static Vector3 Sample(AnimationCurveDef curve, float t, ref ToEulerCell toEuler)
     {
         var keys = curve.Keys;
         if (keys.Count == 0)
@@ -239,7 +239,7 @@ public sealed partial class Animator
                 var span = keys[i].Time - keys[i - 1].Time;
                 var w = span <= 0 ? 1f : (t - keys[i - 1].Time) / span;
                 return curve.Property == CurveProperty.LocalRotation
-                    ? memo.ToEuler(Quaternion.Slerp(RotationOf(keys[i - 1]), RotationOf(keys[i]), w))
+                    ? toEuler.Of(Quaternion.Slerp(RotationOf(keys[i - 1]), RotationOf(keys[i]), w))
                     : Vector3.Lerp(keys[i - 1].Value, keys[i].Value, w);
             }
         }
@@ -261,9 +261,9 @@ public sealed partial class Animator
         return cached.Value;
     }
 
-    private static Vector3 Mix(CurveProperty property, Vector3 a, Vector3 b, float w, ref RotationMemo memo)
+    private static Vector3 Mix(CurveProperty property, Vector3 a, Vector3 b, float w, ref MixCells cells)
         => property == CurveProperty.LocalRotation
-            ? memo.ToEuler(Quaternion.Slerp(memo.EulerA(a), memo.EulerB(b), w))
+            ? cells.Mixed.Of(Quaternion.Slerp(cells.A.Of(a), cells.B.Of(b), w))
             : Vector3.Lerp(a, b, w);
 
     private Transform? BoneFor(AnimationCurveDef curve)
