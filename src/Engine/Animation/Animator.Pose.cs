@@ -8,10 +8,15 @@ public sealed partial class Animator
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> _eventMethods = [];
 
-    private void WritePose(AnimatorStateDef state, double time, AnimatorStateDef? from, double fromTime)
+    // The conversions of the fading state's samples, which have no slot of their own; a fade lasts a few frames.
+    private ToEulerCell _fadeSample;
+    private MixCells _fadeMix;
+
+    private void WritePose(
+        StatePlan state, double time, (AnimationClip? A, AnimationClip? B, float W) motions, StatePlan? from, double fromTime,
+        (AnimationClip? A, AnimationClip? B, float W) fromMotions)
     {
         var weight = from == null ? 1f : (float)Math.Clamp(_fadeElapsed / Math.Max(1e-6, _fadeDuration), 0, 1);
-        var motions = Motions(state);
         var (a, b, w) = motions;
         var t = ClipTime(state, time, motions);
         if (a == null)
@@ -20,29 +25,92 @@ public sealed partial class Animator
         }
 
         // The fading state's clip and time are the same for every curve: worked out once, not once a curve.
-        var fromMotions = from == null ? default : Motions(from);
         var fa = fromMotions.A;
         var faTime = fa == null ? 0f : ClipTime(from!, fromTime, fromMotions) * fa.Length;
         var curves = a.Curves;
-        var bones = _mainBones.For(this, a);
+        var slots = _mainBones.For(this, a);
         var blendWith = b == null ? null : _blendMatch.For(a, b);
         var fadeWith = fa == null ? null : _fadeMatch.For(a, fa);
         for (var i = 0; i < curves.Count; i++)
         {
             var curve = curves[i];
-            var value = Sample(curve, t * a.Length);
+            ref var slot = ref slots[i];
+            var value = Sample(curve, t * a.Length, ref slot.Sampled);
             if (blendWith?[i] is { } other)
             {
-                value = Mix(curve.Property, value, Sample(other, t * b!.Length), w);
+                value = Mix(curve.Property, value, Sample(other, t * b!.Length, ref slot.BlendSampled), w, ref slot.Blended);
             }
 
             if (fadeWith?[i] is { } fc)
             {
-                value = Mix(curve.Property, Sample(fc, faTime), value, weight);
+                value = Mix(curve.Property, Sample(fc, faTime, ref _fadeSample), value, weight, ref _fadeMix);
             }
 
-            Apply(curve, ref bones[i], value);
+            Apply(curve, ref slot, value);
         }
+    }
+
+    /// <summary>
+    /// One curve's bone, and the last inputs and results of the conversions between Euler angles and rotations made
+    /// for it. A curve that holds still (a single key, a blend at a steady weight) asks the same conversions with the
+    /// same inputs, bit for bit, frame after frame: such a conversion is answered from the slot, and being the same
+    /// pure function of the same bits, gives the very value it would have computed.
+    /// </summary>
+    private struct CurveSlot
+    {
+        public Transform? Bone;
+        public ToEulerCell Sampled;
+        public ToEulerCell BlendSampled;
+        public MixCells Blended;
+
+        // The bone's rotation for the value last written, normalized as the bone keeps it.
+        public bool HasWritten;
+        public Vector3 WrittenValue;
+        public Quaternion WrittenRotation;
+    }
+
+    /// <summary>The last rotation turned into Euler angles.</summary>
+    private struct ToEulerCell
+    {
+        private bool _has;
+        private Quaternion _of;
+        private Vector3 _value;
+
+        public Vector3 Of(Quaternion q)
+        {
+            if (!_has || !MathX.SameBits(_of.AsVector4(), q.AsVector4()))
+            {
+                (_has, _of, _value) = (true, q, MathX.ToEuler(q));
+            }
+
+            return _value;
+        }
+    }
+
+    /// <summary>The last Euler angles turned into a rotation.</summary>
+    private struct EulerCell
+    {
+        private bool _has;
+        private Vector3 _of;
+        private Quaternion _value;
+
+        public Quaternion Of(Vector3 degrees)
+        {
+            if (!_has || !MathX.SameBits(_of, degrees))
+            {
+                (_has, _of, _value) = (true, degrees, MathX.Euler(degrees));
+            }
+
+            return _value;
+        }
+    }
+
+    /// <summary>The conversions of one mix of two rotations: each side in, the mix out.</summary>
+    private struct MixCells
+    {
+        public EulerCell A;
+        public EulerCell B;
+        public ToEulerCell Mixed;
     }
 
     /// <summary>
@@ -87,39 +155,39 @@ public sealed partial class Animator
         }
     }
 
-    /// <summary>Each curve's bone by clip, in the clip's curve order, so a step looks none up by name or by curve.</summary>
+    /// <summary>Each curve's slot by clip, in the clip's curve order, so a step looks no bone up by name or by curve.</summary>
     private sealed class ClipBones
     {
-        private readonly Dictionary<AnimationClip, Transform?[]> _byClip = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<AnimationClip, CurveSlot[]> _byClip = new(ReferenceEqualityComparer.Instance);
         private AnimationClip? _clip;
-        private Transform?[] _bones = [];
+        private CurveSlot[] _slots = [];
 
-        public Transform?[] For(Animator animator, AnimationClip clip)
+        public CurveSlot[] For(Animator animator, AnimationClip clip)
         {
-            if (ReferenceEquals(clip, _clip) && _bones.Length == clip.Curves.Count)
+            if (ReferenceEquals(clip, _clip) && _slots.Length == clip.Curves.Count)
             {
-                return _bones;
+                return _slots;
             }
 
-            if (!_byClip.TryGetValue(clip, out var bones) || bones.Length != clip.Curves.Count)
+            if (!_byClip.TryGetValue(clip, out var slots) || slots.Length != clip.Curves.Count)
             {
-                bones = new Transform?[clip.Curves.Count];
-                for (var i = 0; i < bones.Length; i++)
+                slots = new CurveSlot[clip.Curves.Count];
+                for (var i = 0; i < slots.Length; i++)
                 {
-                    bones[i] = animator.BoneFor(clip.Curves[i]);
+                    slots[i].Bone = animator.BoneFor(clip.Curves[i]);
                 }
 
-                _byClip[clip] = bones;
+                _byClip[clip] = slots;
             }
 
-            (_clip, _bones) = (clip, bones);
-            return bones;
+            (_clip, _slots) = (clip, slots);
+            return slots;
         }
 
         public void Clear()
         {
             _byClip.Clear();
-            (_clip, _bones) = (null, []);
+            (_clip, _slots) = (null, []);
         }
     }
 
@@ -139,7 +207,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Normalized 0..1 time inside the clip: wrapped when looping, clamped otherwise.</summary>
-    private static float ClipTime(AnimatorStateDef s, double time, (AnimationClip? A, AnimationClip? B, float W) motions)
+    private static float ClipTime(StatePlan s, double time, (AnimationClip? A, AnimationClip? B, float W) motions)
     {
         var len = StateLength(motions);
         var n = time / Math.Max(1e-6, len);
@@ -151,7 +219,7 @@ public sealed partial class Animator
         return (float)Math.Clamp(n, 0, 1);
     }
 
-    private static Vector3 Sample(AnimationCurveDef curve, float t)
+    private static Vector3 Sample(AnimationCurveDef curve, float t, ref ToEulerCell toEuler)
     {
         var keys = curve.Keys;
         if (keys.Count == 0)
@@ -171,7 +239,7 @@ public sealed partial class Animator
                 var span = keys[i].Time - keys[i - 1].Time;
                 var w = span <= 0 ? 1f : (t - keys[i - 1].Time) / span;
                 return curve.Property == CurveProperty.LocalRotation
-                    ? MathX.ToEuler(Quaternion.Slerp(RotationOf(keys[i - 1]), RotationOf(keys[i]), w))
+                    ? toEuler.Of(Quaternion.Slerp(RotationOf(keys[i - 1]), RotationOf(keys[i]), w))
                     : Vector3.Lerp(keys[i - 1].Value, keys[i].Value, w);
             }
         }
@@ -193,9 +261,9 @@ public sealed partial class Animator
         return cached.Value;
     }
 
-    private static Vector3 Mix(CurveProperty property, Vector3 a, Vector3 b, float w)
+    private static Vector3 Mix(CurveProperty property, Vector3 a, Vector3 b, float w, ref MixCells cells)
         => property == CurveProperty.LocalRotation
-            ? MathX.ToEuler(Quaternion.Slerp(MathX.Euler(a), MathX.Euler(b), w))
+            ? cells.Mixed.Of(Quaternion.Slerp(cells.A.Of(a), cells.B.Of(b), w))
             : Vector3.Lerp(a, b, w);
 
     private Transform? BoneFor(AnimationCurveDef curve)
@@ -209,13 +277,14 @@ public sealed partial class Animator
         return bone;
     }
 
-    private void Apply(AnimationCurveDef curve, ref Transform? bone, Vector3 value)
+    private void Apply(AnimationCurveDef curve, ref CurveSlot slot, Vector3 value)
     {
-        if (bone != null && !bone.GameObject.IsAlive)
+        if (slot.Bone != null && !slot.Bone.GameObject.IsAlive)
         {
-            bone = BoneFor(curve);
+            slot.Bone = BoneFor(curve);
         }
 
+        var bone = slot.Bone;
         if (bone == null)
         {
             return;
@@ -229,7 +298,13 @@ public sealed partial class Animator
                 bone.SetLocalPositionIfChanged(value);
                 break;
             case CurveProperty.LocalRotation:
-                bone.SetLocalRotationIfChanged(MathX.Euler(value));
+                if (!slot.HasWritten || !MathX.SameBits(slot.WrittenValue, value))
+                {
+                    (slot.HasWritten, slot.WrittenValue, slot.WrittenRotation) = (true, value, Quaternion.Normalize(MathX.Euler(value)));
+                }
+
+                // Compared with what the bone holds now, not with what was written last: the ragdoll puts bones back.
+                bone.SetNormalizedLocalRotationIfChanged(slot.WrittenRotation);
                 break;
             default:
                 bone.SetLocalScaleIfChanged(value);
@@ -275,10 +350,12 @@ public sealed partial class Animator
         return t;
     }
 
-    /// <summary>Fires the events crossed in (prev, now]; false when a handler disabled or destroyed the animator.</summary>
-    private bool FireEvents(AnimatorStateDef state, double prev, double now)
+    /// <summary>
+    /// Fires the events crossed in (prev, now], timed by the state's <paramref name="motions"/> as they were at the
+    /// start; false when a handler disabled or destroyed the animator.
+    /// </summary>
+    private bool FireEvents(StatePlan state, double prev, double now, (AnimationClip? A, AnimationClip? B, float W) motions, ref bool dispatched)
     {
-        var motions = Motions(state);
         var clip = motions.A;
         if (clip == null || clip.Events.Count == 0 || now <= prev)
         {
@@ -317,6 +394,7 @@ public sealed partial class Animator
                     continue;
                 }
 
+                dispatched = true;
                 Dispatch(e);
                 if (!IsActiveAndEnabled || !Deliverable || _state != state && _fadeFrom != state)
                 {

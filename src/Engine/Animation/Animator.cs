@@ -11,8 +11,11 @@ public sealed partial class Animator : Component
     [Designer]
     private AnimatorController? _controller;
 
-    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AnimatorParameterType> _types = new(StringComparer.Ordinal);
+    // Parameters by index: the names are looked up once, when the controller is assigned and when game code sets
+    // one; a step reads and consumes them by slot.
+    private readonly Dictionary<string, int> _parameters = new(StringComparer.Ordinal);
+    private float[] _values = [];
+    private AnimatorParameterType[] _types = [];
     private readonly HashSet<string> _warnedParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> _bones = new(StringComparer.Ordinal);
@@ -21,14 +24,15 @@ public sealed partial class Animator : Component
     // hashing the bone's whole path for every curve of every animator each frame.
     private readonly Dictionary<AnimationCurveDef, Transform?> _bonesByCurve = new(ReferenceEqualityComparer.Instance);
 
-    private readonly Dictionary<object, AnimationClip> _clipsByName = new(ReferenceEqualityComparer.Instance);
+    private StatePlan[] _states = [];
+    private TransitionPlan[] _anyTransitions = [];
     private readonly ClipBones _mainBones = new();
     private readonly CurveMatch _blendMatch = new();
     private readonly CurveMatch _fadeMatch = new();
 
-    private AnimatorStateDef? _state;
+    private StatePlan? _state;
     private double _stateTime;
-    private AnimatorStateDef? _fadeFrom;
+    private StatePlan? _fadeFrom;
     private double _fadeFromTime;
     private double _fadeElapsed;
     private double _fadeDuration;
@@ -45,7 +49,7 @@ public sealed partial class Animator : Component
         }
     }
 
-    public string? CurrentStateName => _state?.Name;
+    public string? CurrentStateName => _state?.Def.Name;
 
     /// <summary>State time over clip length; for looping states the whole part counts the cycles.</summary>
     public float NormalizedTime => _state == null ? 0f : (float)(_stateTime / Math.Max(1e-6, StateLength(_state)));
@@ -66,11 +70,13 @@ public sealed partial class Animator : Component
 
     private void ResetRuntime()
     {
-        _values.Clear();
-        _types.Clear();
+        _parameters.Clear();
+        _values = [];
+        _types = [];
+        _states = [];
+        _anyTransitions = [];
         _bones.Clear();
         _bonesByCurve.Clear();
-        _clipsByName.Clear();
         _mainBones.Clear();
         _blendMatch.Clear();
         _fadeMatch.Clear();
@@ -82,13 +88,8 @@ public sealed partial class Animator : Component
             return;
         }
 
-        foreach (var p in _controller.Parameters)
-        {
-            _types[p.Name] = p.Type;
-            _values[p.Name] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
-        }
-
-        _state = _controller.States.FirstOrDefault(s => s.Name == _controller.DefaultState) ?? _controller.States.FirstOrDefault();
+        PlanController(_controller);
+        _state = StateNamedOrNull(_controller.DefaultState) ?? (_states.Length > 0 ? _states[0] : null);
     }
 
     public void SetFloat(string name, float value) => Set(name, value);
@@ -109,20 +110,20 @@ public sealed partial class Animator : Component
 
     private void Set(string name, float value)
     {
-        if (!_values.ContainsKey(name))
+        if (!_parameters.TryGetValue(name, out var i))
         {
             WarnParameter(name);
             return;
         }
 
-        _values[name] = value;
+        _values[i] = value;
     }
 
     private float Get(string name)
     {
-        if (_values.TryGetValue(name, out var v))
+        if (_parameters.TryGetValue(name, out var i))
         {
-            return v;
+            return _values[i];
         }
 
         WarnParameter(name);
@@ -152,14 +153,14 @@ public sealed partial class Animator : Component
 
         var state = _state;
         var prev = _stateTime;
-        _stateTime += dt * state.Speed;
-        AnimatorStateDef? from = null;
+        _stateTime += dt * state.Def.Speed;
+        StatePlan? from = null;
         double fromPrev = 0, fromNow = 0;
         if (_fadeFrom != null)
         {
             from = _fadeFrom;
             fromPrev = _fadeFromTime;
-            _fadeFromTime += dt * from.Speed;
+            _fadeFromTime += dt * from.Def.Speed;
             fromNow = _fadeFromTime;
             _fadeElapsed += dt;
             if (_fadeElapsed >= _fadeDuration - 1e-9)
@@ -168,31 +169,34 @@ public sealed partial class Animator : Component
             }
         }
 
-        WritePose(state, _stateTime, from, fromNow);
+        // The motions of both states worked out once for the pose and the events: the blend weight and the clips are
+        // read by slot, but each working-out still walks the thresholds.
+        var motions = Motions(state);
+        var fromMotions = from == null ? default : Motions(from);
+        WritePose(state, _stateTime, motions, from, fromNow, fromMotions);
 
         if (dt <= 0)
         {
             return;
         }
 
-        if (from != null && !FireEvents(from, fromPrev, fromNow))
+        var dispatched = false;
+        if (from != null && !FireEvents(from, fromPrev, fromNow, fromMotions, ref dispatched))
         {
             return;
         }
 
-        FireEvents(state, prev, _stateTime);
+        // A handler of the fading state's events may have set the blend parameter: the state's events are then timed
+        // by the motions it chose.
+        FireEvents(state, prev, _stateTime, dispatched ? Motions(state) : motions, ref dispatched);
     }
 
     private void EvaluateTransitions()
     {
-        foreach (var t in _controller!.Transitions)
+        foreach (var t in _anyTransitions)
         {
-            if (t.From != "Any")
-            {
-                continue;
-            }
-
-            if (t.To == _state!.Name && !UsesTrigger(t))
+            // An Any transition into the current state fires again only on a trigger, which it consumes.
+            if (t.Target == _state && !t.UsesTrigger)
             {
                 continue;
             }
@@ -203,36 +207,24 @@ public sealed partial class Animator : Component
             }
         }
 
-        foreach (var t in _controller.Transitions)
+        foreach (var t in _state!.Transitions)
         {
-            if (t.From == _state!.Name && TryFire(t))
+            if (TryFire(t))
             {
                 return;
             }
         }
     }
 
-    private bool UsesTrigger(AnimatorTransition t)
+    private bool TryFire(TransitionPlan plan)
     {
-        foreach (var c in t.Conditions)
-        {
-            if (_types.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool TryFire(AnimatorTransition t)
-    {
+        var t = plan.Def;
         if (t.HasExitTime && NormalizedTime < t.ExitTime - 1e-6f)
         {
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in plan.Conditions)
         {
             if (!Holds(c))
             {
@@ -240,15 +232,15 @@ public sealed partial class Animator : Component
             }
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in plan.Conditions)
         {
-            if (_types.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger)
+            if (c.IsTrigger)
             {
                 _values[c.Parameter] = 0f;
             }
         }
 
-        var target = StateNamed(t.To);
+        var target = plan.Target ?? throw new InvalidOperationException($"animator controller has no state '{t.To}'");
         if (t.Duration > 0)
         {
             _fadeFrom = _state;
@@ -266,9 +258,9 @@ public sealed partial class Animator : Component
         return true;
     }
 
-    private bool Holds(AnimatorCondition c)
+    private bool Holds(in ConditionPlan c)
     {
-        var v = _values.GetValueOrDefault(c.Parameter);
+        var v = c.Parameter < 0 ? 0f : _values[c.Parameter];
         return c.Operator switch
         {
             AnimatorConditionMode.Greater => v > c.Value,
@@ -281,7 +273,7 @@ public sealed partial class Animator : Component
         };
     }
 
-    private double StateLength(AnimatorStateDef s) => StateLength(Motions(s));
+    private double StateLength(StatePlan s) => StateLength(Motions(s));
 
     // The state's length and looping from motions already worked out: a step needs them several times, and each
     // working-out looks up the blend parameter and the clips by name.
@@ -296,26 +288,26 @@ public sealed partial class Animator : Component
         return b == null ? a.Length : a.Length + ((b.Length - a.Length) * w);
     }
 
-    private static bool StateLoops(AnimatorStateDef s, AnimationClip? first) => s.Loop ?? first?.Loop ?? false;
+    private static bool StateLoops(StatePlan s, AnimationClip? first) => s.Def.Loop ?? first?.Loop ?? false;
 
     /// <summary>The one or two clips a state samples now, and the weight of the second.</summary>
-    private (AnimationClip? A, AnimationClip? B, float W) Motions(AnimatorStateDef s)
+    private (AnimationClip? A, AnimationClip? B, float W) Motions(StatePlan s)
     {
-        if (s.Clip != null)
+        if (s.Def.Clip != null)
         {
-            return (FindClip(s.Clip), null, 0f);
+            return (s.Clip(_controller!, 0), null, 0f);
         }
 
-        if (s.Blend is not { Motions.Count: > 0 } blend)
+        if (s.Def.Blend is not { Motions.Count: > 0 } blend)
         {
             return (null, null, 0f);
         }
 
-        var x = _values.GetValueOrDefault(blend.Parameter);
+        var x = s.BlendParameter < 0 ? 0f : _values[s.BlendParameter];
         var motions = blend.Motions;
         if (x <= motions[0].Threshold)
         {
-            return (FindClip(motions[0].Clip), null, 0f);
+            return (s.Clip(_controller!, 0), null, 0f);
         }
 
         for (var i = 1; i < motions.Count; i++)
@@ -324,43 +316,116 @@ public sealed partial class Animator : Component
             {
                 var span = motions[i].Threshold - motions[i - 1].Threshold;
                 var w = span <= 0 ? 1f : (x - motions[i - 1].Threshold) / span;
-                return (FindClip(motions[i - 1].Clip), FindClip(motions[i].Clip), w);
+                return (s.Clip(_controller!, i - 1), s.Clip(_controller!, i), w);
             }
         }
 
-        return (FindClip(motions[^1].Clip), null, 0f);
+        return (s.Clip(_controller!, motions.Count - 1), null, 0f);
     }
 
-    /// <summary>
-    /// The controller's clip of that name. The names come from the controller's own states, the same strings every
-    /// frame, so they are remembered by reference: a state's clips are looked up several times a step.
-    /// </summary>
-    private AnimationClip? FindClip(string name)
+    private StatePlan? StateNamedOrNull(string name)
     {
-        if (!_clipsByName.TryGetValue(name, out var clip))
+        foreach (var s in _states)
         {
-            // A missing clip is not remembered: it may be added later.
-            clip = _controller!.Clips.GetValueOrDefault(name);
-            if (clip != null)
-            {
-                _clipsByName[name] = clip;
-            }
-        }
-
-        return clip;
-    }
-
-    // A loop, not a lambda over the transition: its closure would be made on every TryFire call, fired or not.
-    private AnimatorStateDef StateNamed(string name)
-    {
-        foreach (var s in _controller!.States)
-        {
-            if (s.Name == name)
+            if (s.Def.Name == name)
             {
                 return s;
             }
         }
 
-        throw new InvalidOperationException($"animator controller has no state '{name}'");
+        return null;
     }
+
+    /// <summary>
+    /// Reads the controller's parameters, states and transitions into slots and lists by state, so a step compares
+    /// no names: each state knows the transitions leaving it, each condition its parameter's slot.
+    /// </summary>
+    private void PlanController(AnimatorController controller)
+    {
+        var types = new List<AnimatorParameterType>();
+        var values = new List<float>();
+        foreach (var p in controller.Parameters)
+        {
+            // A name listed twice keeps one slot, with the last listing's type and default.
+            var value = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
+            if (_parameters.TryGetValue(p.Name, out var i))
+            {
+                (types[i], values[i]) = (p.Type, value);
+                continue;
+            }
+
+            _parameters[p.Name] = types.Count;
+            types.Add(p.Type);
+            values.Add(value);
+        }
+
+        _types = [.. types];
+        _values = [.. values];
+        _states = [.. controller.States.Select(s => new StatePlan(s, ParameterSlot(s.Blend?.Parameter)))];
+        var any = new List<TransitionPlan>();
+        var byState = _states.ToDictionary(s => s, _ => new List<TransitionPlan>());
+        foreach (var t in controller.Transitions)
+        {
+            var plan = new TransitionPlan(t, StateNamedOrNull(t.To), [.. t.Conditions.Select(Condition)]);
+            if (t.From == "Any")
+            {
+                any.Add(plan);
+            }
+
+            foreach (var s in _states)
+            {
+                if (t.From == s.Def.Name)
+                {
+                    byState[s].Add(plan);
+                }
+            }
+        }
+
+        _anyTransitions = [.. any];
+        foreach (var s in _states)
+        {
+            s.Transitions = [.. byState[s]];
+        }
+    }
+
+    private int ParameterSlot(string? name) => name != null && _parameters.TryGetValue(name, out var i) ? i : -1;
+
+    private ConditionPlan Condition(AnimatorCondition c)
+    {
+        var slot = ParameterSlot(c.Parameter);
+        return new ConditionPlan(slot, c.Operator, c.Value, slot >= 0 && _types[slot] == AnimatorParameterType.Trigger);
+    }
+
+    /// <summary>A state with the transitions that leave it and its clips, found on first use.</summary>
+    private sealed class StatePlan(AnimatorStateDef def, int blendParameter)
+    {
+        private readonly AnimationClip?[] _clips = new AnimationClip?[def.Clip != null ? 1 : def.Blend?.Motions.Count ?? 0];
+
+        public AnimatorStateDef Def { get; } = def;
+
+        /// <summary>The slot of the blend's parameter, or -1 when it is no parameter (it reads as 0).</summary>
+        public int BlendParameter { get; } = blendParameter;
+
+        public TransitionPlan[] Transitions { get; set; } = [];
+
+        /// <summary>The clip of the state, or of its blend's motion <paramref name="i"/>; a missing one is asked for again, as it may be added later.</summary>
+        public AnimationClip? Clip(AnimatorController controller, int i)
+        {
+            if (i >= _clips.Length)
+            {
+                return controller.Clips.GetValueOrDefault(ClipName(i));
+            }
+
+            return _clips[i] ??= controller.Clips.GetValueOrDefault(ClipName(i));
+        }
+
+        private string ClipName(int i) => Def.Clip ?? Def.Blend!.Motions[i].Clip;
+    }
+
+    private sealed record TransitionPlan(AnimatorTransition Def, StatePlan? Target, ConditionPlan[] Conditions)
+    {
+        public bool UsesTrigger { get; } = Conditions.Any(c => c.IsTrigger);
+    }
+
+    private readonly record struct ConditionPlan(int Parameter, AnimatorConditionMode Operator, float Value, bool IsTrigger);
 }

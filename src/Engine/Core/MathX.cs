@@ -54,7 +54,9 @@ public static class MathX
 
     public static float Wrap360(float deg)
     {
-        var r = deg % 360f;
+        // Inside one turn either way the remainder is the angle itself, exactly (a float remainder never rounds), and
+        // the runtime's remainder is a call into the C library: the angles ToEuler makes are always inside half a turn.
+        var r = MathF.Abs(deg) < 360f ? deg : deg % 360f;
         if (r < 0f)
         {
             r += 360f;

@@ -118,14 +118,16 @@ public sealed partial class Transform
         SetIfChanged(ref _localPosition, value);
     }
 
-    /// <summary>As <see cref="SetLocalPositionIfChanged"/>, for the rotation (compared once normalized, as it is kept).</summary>
-    internal void SetLocalRotationIfChanged(Quaternion value)
+    /// <summary>
+    /// As <see cref="SetLocalPositionIfChanged"/>, for a rotation the caller has normalized already, as the setter
+    /// would: it is compared and kept as it is.
+    /// </summary>
+    internal void SetNormalizedLocalRotationIfChanged(Quaternion normalized)
     {
         ThreadGuard.Check(GameObject, "Transform.LocalRotation");
-        var q = Quaternion.Normalize(value);
-        if (!MathX.SameBits(_localRotation.AsVector4(), q.AsVector4()))
+        if (!MathX.SameBits(_localRotation.AsVector4(), normalized.AsVector4()))
         {
-            _localRotation = q;
+            _localRotation = normalized;
             MarkDirty();
         }
     }
@@ -324,9 +326,13 @@ public sealed partial class Transform
 
         _dirty = true;
         PoseWatcher?.PoseChanged(this);
-        foreach (var child in _children)
+
+        // By index, not by enumerator: a moved character marks its whole body each frame, and the enumerator's
+        // calls and version checks were a third of the walk. Nothing here can change the list.
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 

@@ -248,6 +248,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal((new Vector3(0.5f, 0, 0), new Vector3(3, 3, 3)), (arm.LocalPosition, arm.LocalScale));
     }
 
+    [Fact]
+    public void A_state_whose_clip_is_missing_holds_still_until_the_clip_is_added()
+    {
+        var c = Controller();
+        var swing = c.Clips["swing"];
+        c.Clips.Remove("swing");
+        var (animator, _, arm) = Make();
+        animator.Controller = c;
+        animator.SetTrigger("Hit");
+        _host.RunFrames(2);
+        Assert.Equal(("Swing", Quaternion.Identity), (animator.CurrentStateName, arm.LocalRotation));
+
+        c.Clips["swing"] = swing;
+        _host.RunFrames(1);
+        Assert.NotEqual(Quaternion.Identity, arm.LocalRotation);
+    }
+
     private sealed class Listener : Component
     {
         public List<string> Heard = [];

@@ -24,6 +24,21 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Angles_wrap_into_one_turn_bit_for_bit_with_the_sign_of_zero()
+    {
+        // Animation curves and saved poses go through these angles, so a wrap that differs in one bit is a fault.
+        (float Degrees, float Expected)[] table =
+        [
+            (0f, 0f), (-0f, -0f), (180f, 180f), (-90f, 270f), (359.99997f, 359.99997f), (-1e-5f, 0f),
+            (360f, 0f), (-360f, -0f), (720.5f, 0.5f), (-1000.25f, 79.75f),
+        ];
+        foreach (var (degrees, expected) in table)
+        {
+            Assert.Equal((degrees, BitConverter.SingleToInt32Bits(expected)), (degrees, BitConverter.SingleToInt32Bits(MathX.Wrap360(degrees))));
+        }
+    }
+
+    [Fact]
     public void Moving_a_parent_moves_its_child_and_SetParent_keeps_or_resets_the_world_pose()
     {
         var parent = new GameObject("p").Transform;
