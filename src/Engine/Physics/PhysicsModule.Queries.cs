@@ -114,7 +114,8 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (Geometry.Overlaps(sphere, c.WorldShape))
+            // The box test just refreshed the shape.
+            if (Geometry.Overlaps(sphere, c.RefreshedShapeRef))
             {
                 _hits.Add(c);
             }
@@ -162,7 +163,7 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (Geometry.Raycast(c.WorldShape, origin, dir, best, out var t, out var n)
+            if (Geometry.Raycast(c.RefreshedShapeRef, origin, dir, best, out var t, out var n)
                 && (t < best || (t == best && bestCollider != null && c.Id < bestCollider.Id)))
             {
                 best = t;
@@ -246,14 +247,20 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.BoundsUnchecked.Intersects(region) || Ignored(mover, c)
-                || IsCarriedBy(c.GameObject.Transform, t))
+            if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer))
             {
                 continue;
             }
 
-            _obstacles.Add(c.WorldShape);
-            _obstacleBounds.Add(c.BoundsUnchecked);
+            // Read once: the shape below is the one this refreshed, as nothing moves in between.
+            var bounds = c.BoundsUnchecked;
+            if (!bounds.Intersects(region) || Ignored(mover, c) || IsCarriedBy(c.GameObject.Transform, t))
+            {
+                continue;
+            }
+
+            _obstacles.Add(c.RefreshedShapeRef);
+            _obstacleBounds.Add(bounds);
             _obstacleColliders.Add(c);
         }
     }

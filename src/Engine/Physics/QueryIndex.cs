@@ -10,7 +10,8 @@ namespace Engine.Physics;
 /// layers it asks for instead of all of them. A collider's transform tells the index when it changes; the next query of
 /// its layer reads the collider's box again and, only when it has left its larger box, gives it a new one and moves it
 /// to its place in the order. A layer no query asks for (ragdoll limbs) is never read at all. Colliders much wider than
-/// most (the ground) sit in a list every query of their layer visits, so they do not widen the search of the others.
+/// most (the ground, long walls) sit in a list every query of their layer visits, each with its larger box kept the same
+/// way, so they do not widen the search of the others.
 /// The index is built afresh when the registry changes or an indexed object changes layer. A collider resized in place
 /// is seen once physics next reads its box (every fixed step does).
 /// </summary>
@@ -113,7 +114,13 @@ internal sealed class QueryIndex : IPoseWatcher
             var b = c.BoundsUnchecked;
             if (c.IndexSlot < 0)
             {
-                // A wide one is visited by every query wherever it is.
+                // A wide one keeps a larger box of its own too; the few wide ones of a layer seldom move.
+                var at = bucket.Wide.IndexOf(c);
+                if (!Inside(b, bucket.WideBoxes[at]))
+                {
+                    bucket.WideBoxes[at] = b.Expanded(Margin);
+                }
+
                 continue;
             }
 
@@ -175,6 +182,7 @@ internal sealed class QueryIndex : IPoseWatcher
                 if (b.Max.X - b.Min.X > WideLimit)
                 {
                     bucket.Wide.Add(c);
+                    bucket.WideBoxes.Add(b.Expanded(Margin));
                 }
                 else
                 {
@@ -257,6 +265,7 @@ internal sealed class QueryIndex : IPoseWatcher
     private sealed class Bucket
     {
         public readonly List<Collider> Wide = [];
+        public readonly List<Bounds> WideBoxes = [];
         public readonly List<Collider> Moved = [];
         public Collider[] Colliders = new Collider[16];
         public float[] MinX = new float[16];
@@ -268,6 +277,7 @@ internal sealed class QueryIndex : IPoseWatcher
         {
             Array.Clear(Colliders, 0, Count);
             Wide.Clear();
+            WideBoxes.Clear();
             Moved.Clear();
             Count = 0;
             Widest = 0f;
@@ -312,11 +322,15 @@ internal sealed class QueryIndex : IPoseWatcher
                 }
             }
 
-            foreach (var c in CollectionsMarshal.AsSpan(Wide))
+            // Tested by their larger boxes like the others: reading each wide one's own box would refresh its shape,
+            // and the walls of a level are many.
+            var wide = CollectionsMarshal.AsSpan(Wide);
+            var wideBoxes = CollectionsMarshal.AsSpan(WideBoxes);
+            for (var i = 0; i < wide.Length; i++)
             {
-                if (c.BoundsUnchecked.Intersects(search))
+                if (wideBoxes[i].Intersects(search))
                 {
-                    slots[n++] = c;
+                    slots[n++] = wide[i];
                 }
             }
 

@@ -109,7 +109,8 @@ public class QueryIndexTests
     /// <summary>
     /// A crowd on the move, queried between moves, with the index answering and the scan checking each answer: moves
     /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries; limbs on a
-    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer.
+    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer; a long
+    /// wall (wider than the index sorts) sweeping through them and jumping across the field.
     /// </summary>
     [Fact]
     public void The_index_answers_every_query_as_the_scan_does_while_colliders_move_appear_and_go()
@@ -131,8 +132,10 @@ public class QueryIndexTests
             crowd.Add(root.Transform);
         }
 
+        var wall = Add<BoxCollider>("wall", new Vector3(0f, 1f, -20f), b => b.Size = new Vector3(16f, 2f, 0.5f)).Transform;
         for (var frame = 0; frame < 200; frame++)
         {
+            wall.Position = frame % 50 == 0 ? new Vector3(Rng.Range(-20, 20), 1f, Rng.Range(-20, 20)) : wall.Position + new Vector3(0.05f, 0f, 0.2f);
             Phys.SetLayerCollision(0, 9, frame / 40 % 2 == 0);
             foreach (var t in crowd)
             {
