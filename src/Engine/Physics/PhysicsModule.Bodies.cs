@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -136,8 +137,17 @@ public sealed partial class PhysicsModule
             rb.NeedsPoseRead = true;
         }
 
+        var pose = t.WorldVersionUnchecked;
+        if (rb.IsKinematic && !rb.NeedsPoseRead && pose == sim.PoseRead)
+        {
+            // The bone stood still since the last read: the same matrix gives the same pose, and no speed.
+            sim.KinematicSpeed = 0f;
+            return;
+        }
+
         if (rb.IsKinematic || rb.NeedsPoseRead || t.LocalToWorld != rb.LastWrittenPose)
         {
+            sim.PoseRead = pose;
             var position = t.TransformPoint(rb.LocalCenterOfMass);
             sim.KinematicSpeed = rb.IsKinematic && !rb.NeedsPoseRead ? Vector3.Distance(position, sim.Position) / dt : 0f;
             sim.Position = position;
@@ -151,12 +161,13 @@ public sealed partial class PhysicsModule
         }
     }
 
-    private int CountBodyColliders(RigidBody rb)
+    private static int CountBodyColliders(RigidBody rb)
     {
+        // The body takes part, so the object the colliders share is active and staying: only their own state counts.
         var n = 0;
-        foreach (var c in rb.OwnColliders)
+        foreach (var c in CollectionsMarshal.AsSpan(rb.OwnColliders))
         {
-            if (c is { IsTrigger: false, TakesPart: true })
+            if (!c.IsTrigger && c.EnabledFlag && c.Stage is not (LifeStage.Destroying or LifeStage.Destroyed))
             {
                 n++;
             }
