@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// The index is built afresh when the registry changes or an indexed object changes layer. A collider resized in place
 /// is seen once physics next reads its box (every fixed step does).
 /// </summary>
-internal sealed class QueryIndex : IPoseWatcher
+internal sealed class QueryIndex
 {
     /// <summary>How far a collider moves before its entry has to move: a walking character crosses it in a few frames.</summary>
     private const float Margin = 0.5f;
@@ -41,26 +41,43 @@ internal sealed class QueryIndex : IPoseWatcher
     /// <summary>The next query builds the index afresh.</summary>
     public void Invalidate() => _stale = true;
 
-    public void PoseChanged(Transform transform)
+    private void PoseChanged(Watch watch, Transform transform)
     {
         if (_stale)
         {
             return;
         }
 
-        var components = transform.GameObject.ComponentList;
+        var go = transform.GameObject;
+        if (watch.Built == _stamp && go.ComponentsVersion == watch.ComponentsSeen)
+        {
+            // The colliders the last build found on the object are still all it has.
+            foreach (var c in watch.Colliders.AsSpan(0, watch.Count))
+            {
+                MarkMoved(c);
+            }
+
+            return;
+        }
+
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { IndexLayer: >= 0 } c && c.MovedStamp != _stamp)
+            if (components[i] is Collider c)
             {
-                c.MovedStamp = _stamp;
-                _buckets[c.IndexLayer]!.Moved.Add(c);
+                MarkMoved(c);
             }
         }
     }
 
-    /// <summary>An indexed object went to another layer: its colliders are in the wrong arrays until the next build.</summary>
-    public void LayerChanged(Transform transform) => _stale = true;
+    private void MarkMoved(Collider c)
+    {
+        if (c.IndexLayer >= 0 && c.MovedStamp != _stamp)
+        {
+            c.MovedStamp = _stamp;
+            _buckets[c.IndexLayer]!.Moved.Add(c);
+        }
+    }
 
     /// <summary>
     /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/> and whose
@@ -173,7 +190,7 @@ internal sealed class QueryIndex : IPoseWatcher
                     continue;
                 }
 
-                owner.Transform.PoseWatcher = this;
+                Watching(owner).Add(c);
                 var layer = owner.Layer;
                 var bucket = _buckets[layer] ??= new Bucket();
                 _layersHeld |= 1 << layer;
@@ -202,6 +219,27 @@ internal sealed class QueryIndex : IPoseWatcher
                 bucket.Colliders[0].IndexSlot = 0;
             }
         }
+    }
+
+    /// <summary>The watch on the object's transform, made or taken over, emptied at the first of its colliders this build.</summary>
+    private Watch Watching(GameObject owner)
+    {
+        var t = owner.Transform;
+        if (t.PoseWatcher is not Watch watch || !ReferenceEquals(watch.Index, this))
+        {
+            watch = new Watch(this);
+            t.PoseWatcher = watch;
+        }
+
+        if (watch.Built != _stamp)
+        {
+            Array.Clear(watch.Colliders, 0, watch.Count);
+            watch.Count = 0;
+            watch.Built = _stamp;
+            watch.ComponentsSeen = owner.ComponentsVersion;
+        }
+
+        return watch;
     }
 
     /// <summary>The keys sorted with their entries' old places, then the entries laid out again in that order.</summary>
@@ -259,6 +297,35 @@ internal sealed class QueryIndex : IPoseWatcher
 
             list[m + 1] = c;
         }
+    }
+
+    /// <summary>
+    /// Told of one object's moves: its colliders as the last build found them, so a move does not look through all
+    /// the object's components for them (an animated bone carries a body, a joint and more). Kept by the transform
+    /// from build to build; a changed set of components goes back to the look-through until the next build.
+    /// </summary>
+    private sealed class Watch(QueryIndex index) : IPoseWatcher
+    {
+        public readonly QueryIndex Index = index;
+        public Collider[] Colliders = new Collider[1];
+        public int Count;
+        public int Built;
+        public int ComponentsSeen;
+
+        public void Add(Collider c)
+        {
+            if (Count == Colliders.Length)
+            {
+                Array.Resize(ref Colliders, Count * 2);
+            }
+
+            Colliders[Count++] = c;
+        }
+
+        public void PoseChanged(Transform transform) => Index.PoseChanged(this, transform);
+
+        /// <summary>The object went to another layer: its colliders are in the wrong arrays until the next build.</summary>
+        public void LayerChanged(Transform transform) => Index.Invalidate();
     }
 
     /// <summary>One layer's colliders: the sorted arrays, the wide ones, and the ones moved since its last query.</summary>

@@ -109,7 +109,8 @@ public class QueryIndexTests
     /// <summary>
     /// A crowd on the move, queried between moves, with the index answering and the scan checking each answer: moves
     /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries; limbs on a
-    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer; a long
+    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer; colliders
+    /// added to a walker and taken off it again, and off a limb that goes on moving; a long
     /// wall (wider than the index sorts) sweeping through them and jumping across the field.
     /// </summary>
     [Fact]
@@ -153,6 +154,21 @@ public class QueryIndexTests
                 Add<SphereCollider>("drop" + frame, new Vector3(Rng.Range(-20, 20), 0.5f, Rng.Range(-20, 20)));
                 crowd[frame / 25].GetChild(0).GameObject.SetActive(false);
                 World.Destroy(crowd[(frame / 25) + 10].GetChild(0).GameObject);
+            }
+
+            if (frame % 25 == 6)
+            {
+                // A second collider on a walker that keeps moving, gone again a few frames later.
+                var bumper = crowd[(frame / 25) + 5].GameObject.AddComponent<SphereCollider>();
+                bumper.Center = new Vector3(0f, 0.5f, 0.6f);
+                bumper.Radius = 0.3f;
+            }
+
+            if (frame % 25 == 18)
+            {
+                World.Destroy(crowd[(frame / 25) + 5].GameObject.GetComponent<SphereCollider>()!);
+                // A limb left with no collider at all, still carried about.
+                World.Destroy(crowd[(frame / 25) + 20].GetChild(0).GameObject.GetComponent<CapsuleCollider>()!);
             }
 
             if (frame % 25 == 12)
