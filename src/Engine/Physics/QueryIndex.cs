@@ -5,9 +5,10 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// Every registered collider of the scene, one set of flat arrays per layer, each sorted by the low X of a box a little
-/// larger than the collider's (<see cref="Margin"/> each way), so a query visits only the colliders near it on the
-/// layers it asks for instead of all of them. A collider's transform tells the index when it changes; the next query of
+/// Every registered collider of the scene, one set of flat arrays per layer, each sorted by the low end of a box a little
+/// larger than the collider's (<see cref="Margin"/> each way) along the axis that layer's colliders spread most on (a
+/// level laid out along Z shares few Z ranges), so a query visits only the colliders near it on the layers it asks for
+/// instead of all of them. A collider's transform tells the index when it changes; the next query of
 /// its layer reads the collider's box again and, only when it has left its larger box, gives it a new one and moves it
 /// to its place in the order. A layer no query asks for (ragdoll limbs) is never read at all. Colliders much wider than
 /// most (the ground, long walls) sit in a list every query of their layer visits, each with its larger box kept the same
@@ -20,11 +21,11 @@ internal sealed class QueryIndex
     /// <summary>How far a collider moves before its entry has to move: a walking character crosses it in a few frames.</summary>
     private const float Margin = 0.5f;
 
-    /// <summary>Boxes wider than this on X go to the list every query visits.</summary>
+    /// <summary>Boxes wider than this along their layer's axis go to the list every query visits.</summary>
     private const float WideLimit = 6f;
 
     /// <summary>
-    /// The search on X reaches this far past the query's box: the exact box test compares centres and extents, which
+    /// The search along the axis reaches this far past the query's box: the exact box test compares centres and extents, which
     /// can round to a touch where the ends compared here would not.
     /// </summary>
     private const float Slack = 0.01f;
@@ -147,7 +148,8 @@ internal sealed class QueryIndex
                 continue;
             }
 
-            if (b.Max.X - b.Min.X > WideLimit)
+            var axis = bucket.Axis;
+            if (Along(b.Max, axis) - Along(b.Min, axis) > WideLimit)
             {
                 // Grown too wide for the sorted arrays: the index is built afresh.
                 Build(host);
@@ -156,8 +158,8 @@ internal sealed class QueryIndex
 
             var fat = b.Expanded(Margin);
             bucket.Boxes[slot] = fat;
-            bucket.MinX[slot] = fat.Min.X;
-            bucket.Widest = MathF.Max(bucket.Widest, fat.Max.X - fat.Min.X);
+            bucket.MinKey[slot] = Along(fat.Min, axis);
+            bucket.Widest = MathF.Max(bucket.Widest, Along(fat.Max, axis) - Along(fat.Min, axis));
             bucket.Reposition(slot);
         }
 
@@ -195,31 +197,31 @@ internal sealed class QueryIndex
                 var bucket = _buckets[layer] ??= new Bucket();
                 _layersHeld |= 1 << layer;
                 c.IndexLayer = layer;
-                var b = c.BoundsUnchecked;
-                if (b.Max.X - b.Min.X > WideLimit)
-                {
-                    bucket.Wide.Add(c);
-                    bucket.WideBoxes.Add(b.Expanded(Margin));
-                }
-                else
-                {
-                    bucket.Append(c, b.Expanded(Margin));
-                }
+                // Held with its own box until the layer's axis is known.
+                bucket.Append(c, c.BoundsUnchecked);
             }
         }
 
         foreach (var bucket in _buckets)
         {
-            if (bucket is { Count: > 1 })
+            if (bucket is null)
+            {
+                continue;
+            }
+
+            bucket.Settle();
+            if (bucket.Count > 1)
             {
                 Sort(bucket);
             }
-            else if (bucket is { Count: 1 })
+            else if (bucket.Count == 1)
             {
                 bucket.Colliders[0].IndexSlot = 0;
             }
         }
     }
+
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>The watch on the object's transform, made or taken over, emptied at the first of its colliders this build.</summary>
     private Watch Watching(GameObject owner)
@@ -259,7 +261,7 @@ internal sealed class QueryIndex
             _order[i] = i;
         }
 
-        Array.Sort(bucket.MinX, _order, 0, count);
+        Array.Sort(bucket.MinKey, _order, 0, count);
         for (var i = 0; i < count; i++)
         {
             var c = bucket.Colliders[_order[i]];
@@ -335,10 +337,13 @@ internal sealed class QueryIndex
         public readonly List<Bounds> WideBoxes = [];
         public readonly List<Collider> Moved = [];
         public Collider[] Colliders = new Collider[16];
-        public float[] MinX = new float[16];
+        public float[] MinKey = new float[16];
         public Bounds[] Boxes = new Bounds[16];
         public int Count;
         public float Widest;
+
+        /// <summary>The world axis the arrays are sorted along: 0, 1, 2 for X, Y, Z.</summary>
+        public int Axis;
 
         public void Clear()
         {
@@ -348,31 +353,72 @@ internal sealed class QueryIndex
             Moved.Clear();
             Count = 0;
             Widest = 0f;
+            Axis = 0;
         }
 
-        public void Append(Collider c, in Bounds fat)
+        public void Append(Collider c, in Bounds box)
         {
             if (Count == Colliders.Length)
             {
                 Array.Resize(ref Colliders, Count * 2);
-                Array.Resize(ref MinX, Count * 2);
+                Array.Resize(ref MinKey, Count * 2);
                 Array.Resize(ref Boxes, Count * 2);
             }
 
             Colliders[Count] = c;
-            MinX[Count] = fat.Min.X;
-            Boxes[Count] = fat;
-            Widest = MathF.Max(Widest, fat.Max.X - fat.Min.X);
+            Boxes[Count] = box;
             Count++;
+        }
+
+        /// <summary>
+        /// Picks the axis the appended colliders' centres spread most on (X when it ties), sends the ones wider than
+        /// the limit along it to the wide list, and gives the others their larger boxes and keys, not yet sorted.
+        /// </summary>
+        public void Settle()
+        {
+            var sum = Vector3.Zero;
+            var squares = Vector3.Zero;
+            for (var i = 0; i < Count; i++)
+            {
+                var centre = Boxes[i].Center;
+                sum += centre;
+                squares += centre * centre;
+            }
+
+            // Spread on each axis, as n times the variance.
+            var spread = squares - (sum * sum / MathF.Max(1, Count));
+            Axis = spread.Y > spread.X ? (spread.Z > spread.Y ? 2 : 1) : spread.Z > spread.X ? 2 : 0;
+            var kept = 0;
+            for (var i = 0; i < Count; i++)
+            {
+                var c = Colliders[i];
+                var b = Boxes[i];
+                var fat = b.Expanded(Margin);
+                if (Along(b.Max, Axis) - Along(b.Min, Axis) > WideLimit)
+                {
+                    Wide.Add(c);
+                    WideBoxes.Add(fat);
+                    continue;
+                }
+
+                Colliders[kept] = c;
+                Boxes[kept] = fat;
+                MinKey[kept] = Along(fat.Min, Axis);
+                Widest = MathF.Max(Widest, Along(fat.Max, Axis) - Along(fat.Min, Axis));
+                kept++;
+            }
+
+            Array.Clear(Colliders, kept, Count - kept);
+            Count = kept;
         }
 
         /// <summary>Writes the colliders whose boxes meet <paramref name="search"/> into <paramref name="into"/> from <paramref name="n"/> on.</summary>
         public int Collect(in Bounds search, List<Collider> into, int n)
         {
-            var high = search.Max.X;
-            var first = LowerBound(search.Min.X - Widest);
+            var high = Along(search.Max, Axis);
+            var first = LowerBound(Along(search.Min, Axis) - Widest);
             var last = first;
-            while (last < Count && MinX[last] <= high)
+            while (last < Count && MinKey[last] <= high)
             {
                 last++;
             }
@@ -404,27 +450,27 @@ internal sealed class QueryIndex
             return n;
         }
 
-        /// <summary>Moves the entry at <paramref name="slot"/> to its place in X order, shifting the ones it passes.</summary>
+        /// <summary>Moves the entry at <paramref name="slot"/> to its place in the axis order, shifting the ones it passes.</summary>
         public void Reposition(int slot)
         {
             var c = Colliders[slot];
-            var key = MinX[slot];
+            var key = MinKey[slot];
             var box = Boxes[slot];
             var at = slot;
-            while (at > 0 && MinX[at - 1] > key)
+            while (at > 0 && MinKey[at - 1] > key)
             {
                 Place(at, at - 1);
                 at--;
             }
 
-            while (at < Count - 1 && MinX[at + 1] < key)
+            while (at < Count - 1 && MinKey[at + 1] < key)
             {
                 Place(at, at + 1);
                 at++;
             }
 
             Colliders[at] = c;
-            MinX[at] = key;
+            MinKey[at] = key;
             Boxes[at] = box;
             c.IndexSlot = at;
         }
@@ -432,7 +478,7 @@ internal sealed class QueryIndex
         private void Place(int to, int from)
         {
             Colliders[to] = Colliders[from];
-            MinX[to] = MinX[from];
+            MinKey[to] = MinKey[from];
             Boxes[to] = Boxes[from];
             Colliders[to].IndexSlot = to;
         }
@@ -443,7 +489,7 @@ internal sealed class QueryIndex
             while (lo < hi)
             {
                 var mid = (lo + hi) >>> 1;
-                if (MinX[mid] < x)
+                if (MinKey[mid] < x)
                 {
                     lo = mid + 1;
                 }
