@@ -38,7 +38,7 @@ internal static class MoverSolver
     /// </summary>
     public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds)
     {
-        var world = new Obstacles(obstacles, bounds);
+        var world = new Obstacles(obstacles, bounds, StartContacts.Begin(obstacles.Count));
         var flags = MoveFlags.None;
         ResolveOverlaps(ref center, capsule, world);
         var cosLimit = MathF.Cos(capsule.SlopeLimit * (MathF.PI / 180f));
@@ -215,7 +215,15 @@ internal static class MoverSolver
                 continue;
             }
 
-            if (Geometry.Sweep(shape, dir, best, shapes[i], capsule.SkinWidth, out var t, out var n) && t < best)
+            // Where the sweep starts the capsule is often just where the push-out or another sweep measured it.
+            var start = shape.Translated(dir * 0f);
+            if (!obstacles.Known.TryGet(i, start, out var atStart))
+            {
+                atStart = Geometry.Distance(start, shapes[i]);
+                obstacles.Known.Set(i, start, atStart);
+            }
+
+            if (Geometry.Sweep(shape, dir, best, shapes[i], capsule.SkinWidth, atStart, out var t, out var n) && t < best)
             {
                 best = t;
                 normal = n;
@@ -261,6 +269,7 @@ internal static class MoverSolver
                 }
 
                 var c = Geometry.Distance(shape, shapes[i]);
+                obstacles.Known.Set(i, shape, c);
                 if (c.Distance < 0f)
                 {
                     center += c.Normal * (capsule.SkinWidth - c.Distance);
@@ -279,9 +288,11 @@ internal static class MoverSolver
     /// The obstacles with a box around each. A box is compared with a little slack (<see cref="ReachSlack"/>), far more
     /// than the rounding of the distance tests, so a skipped obstacle is one those tests would have found apart.
     /// </summary>
-    private readonly struct Obstacles(List<Shape> shapes, List<Bounds> bounds)
+    private readonly struct Obstacles(List<Shape> shapes, List<Bounds> bounds, StartContacts known)
     {
         public List<Shape> Shapes { get; } = shapes;
+
+        public StartContacts Known { get; } = known;
 
         public bool Reaches(int i, Vector3 low, Vector3 high)
         {
@@ -290,5 +301,70 @@ internal static class MoverSolver
             var max = b.Max;
             return min.X <= high.X && low.X <= max.X && min.Y <= high.Y && low.Y <= max.Y && min.Z <= high.Z && low.Z <= max.Z;
         }
+    }
+
+    /// <summary>
+    /// The last distance measured from the capsule to each obstacle in this move, with the capsule it was measured
+    /// at. A sweep that starts from exactly that capsule (the same bits) takes it instead of measuring again: the
+    /// distance is a function of the two shapes alone, so the answer is the same.
+    /// </summary>
+    private sealed class StartContacts
+    {
+        [ThreadStatic]
+        private static StartContacts? _current;
+
+        private Vector3[] _p0 = new Vector3[8];
+        private Vector3[] _p1 = new Vector3[8];
+        private ShapeContact[] _contacts = new ShapeContact[8];
+        private int[] _stamps = new int[8];
+        private int _stamp;
+
+        /// <summary>The thread's cache, emptied for a move among <paramref name="count"/> obstacles.</summary>
+        public static StartContacts Begin(int count)
+        {
+            var cache = _current ??= new StartContacts();
+            if (cache._stamps.Length < count)
+            {
+                var size = Math.Max(count, cache._stamps.Length * 2);
+                cache._p0 = new Vector3[size];
+                cache._p1 = new Vector3[size];
+                cache._contacts = new ShapeContact[size];
+                cache._stamps = new int[size];
+                cache._stamp = 0;
+            }
+
+            if (++cache._stamp == int.MaxValue)
+            {
+                Array.Clear(cache._stamps);
+                cache._stamp = 1;
+            }
+
+            return cache;
+        }
+
+        public void Set(int obstacle, in Shape capsule, in ShapeContact contact)
+        {
+            _p0[obstacle] = capsule.P0;
+            _p1[obstacle] = capsule.P1;
+            _contacts[obstacle] = contact;
+            _stamps[obstacle] = _stamp;
+        }
+
+        public bool TryGet(int obstacle, in Shape capsule, out ShapeContact contact)
+        {
+            if (_stamps[obstacle] == _stamp && SameBits(_p0[obstacle], capsule.P0) && SameBits(_p1[obstacle], capsule.P1))
+            {
+                contact = _contacts[obstacle];
+                return true;
+            }
+
+            contact = default;
+            return false;
+        }
+
+        private static bool SameBits(Vector3 a, Vector3 b)
+            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+                && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+                && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }
