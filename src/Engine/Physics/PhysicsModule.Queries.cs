@@ -20,8 +20,8 @@ public sealed partial class PhysicsModule
     private static readonly Comparison<Collider> _byId = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>
-    /// Whether the queries (overlaps, rays, the character mover's obstacles) look up the colliders near them in an
-    /// index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
+    /// Whether the queries (overlaps, rays, the character mover's obstacles, and the rigid bodies' obstacles at each
+    /// step) look up the colliders near them in an index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
     /// are the same, with one difference: a collider resized in place (a radius written while it stands still) is
     /// found at its new size once physics has read its box again, at the next fixed step at the latest, rather than
     /// by the very next query. Off by default; a game that never resizes colliders between steps turns it on.
