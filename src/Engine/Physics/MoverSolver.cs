@@ -16,29 +16,27 @@ internal static class MoverSolver
     /// <summary>How much nearer than their boxes say two shapes may be found by the distance tests' rounding, with room to spare.</summary>
     private const float ReachSlack = 1e-3f;
 
-    [ThreadStatic]
-    private static List<Bounds>? _scratchBounds;
-
     /// <summary>As the other overload, with each obstacle's box worked out here.</summary>
     public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles)
     {
-        var bounds = _scratchBounds ??= [];
-        bounds.Clear();
+        var bounds = new List<Bounds>(obstacles.Count);
         foreach (var o in obstacles)
         {
             bounds.Add(o.Bounds);
         }
 
-        return Move(ref center, capsule, displacement, obstacles, bounds);
+        return Move(ref center, capsule, displacement, obstacles, bounds, new StartContacts());
     }
 
     /// <summary>
     /// Moves the capsule at <paramref name="center"/>; <paramref name="bounds"/> holds a box around each obstacle, by
-    /// which the sweeps pass over the ones they cannot reach.
+    /// which the sweeps pass over the ones they cannot reach. <paramref name="known"/> is the caller's scratch space,
+    /// reused from move to move.
     /// </summary>
-    public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds)
+    public static MoveFlags Move(
+        ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds, StartContacts known)
     {
-        var world = new Obstacles(obstacles, bounds, StartContacts.Begin(obstacles.Count));
+        var world = new Obstacles(obstacles, bounds, known.Begin(obstacles.Count));
         var flags = MoveFlags.None;
         ResolveOverlaps(ref center, capsule, world);
         var cosLimit = MathF.Cos(capsule.SlopeLimit * (MathF.PI / 180f));
@@ -308,38 +306,34 @@ internal static class MoverSolver
     /// at. A sweep that starts from exactly that capsule (the same bits) takes it instead of measuring again: the
     /// distance is a function of the two shapes alone, so the answer is the same.
     /// </summary>
-    private sealed class StartContacts
+    internal sealed class StartContacts
     {
-        [ThreadStatic]
-        private static StartContacts? _current;
-
         private Vector3[] _p0 = new Vector3[8];
         private Vector3[] _p1 = new Vector3[8];
         private ShapeContact[] _contacts = new ShapeContact[8];
         private int[] _stamps = new int[8];
         private int _stamp;
 
-        /// <summary>The thread's cache, emptied for a move among <paramref name="count"/> obstacles.</summary>
-        public static StartContacts Begin(int count)
+        /// <summary>Empties the cache for a move among <paramref name="count"/> obstacles.</summary>
+        public StartContacts Begin(int count)
         {
-            var cache = _current ??= new StartContacts();
-            if (cache._stamps.Length < count)
+            if (_stamps.Length < count)
             {
-                var size = Math.Max(count, cache._stamps.Length * 2);
-                cache._p0 = new Vector3[size];
-                cache._p1 = new Vector3[size];
-                cache._contacts = new ShapeContact[size];
-                cache._stamps = new int[size];
-                cache._stamp = 0;
+                var size = Math.Max(count, _stamps.Length * 2);
+                _p0 = new Vector3[size];
+                _p1 = new Vector3[size];
+                _contacts = new ShapeContact[size];
+                _stamps = new int[size];
+                _stamp = 0;
             }
 
-            if (++cache._stamp == int.MaxValue)
+            if (++_stamp == int.MaxValue)
             {
-                Array.Clear(cache._stamps);
-                cache._stamp = 1;
+                Array.Clear(_stamps);
+                _stamp = 1;
             }
 
-            return cache;
+            return this;
         }
 
         public void Set(int obstacle, in Shape capsule, in ShapeContact contact)

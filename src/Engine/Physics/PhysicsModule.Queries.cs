@@ -10,14 +10,13 @@ public sealed partial class PhysicsModule
     private readonly List<Shape> _obstacles = [];
     private readonly List<Bounds> _obstacleBounds = [];
     private readonly List<Collider> _obstacleColliders = [];
+    private readonly MoverSolver.StartContacts _startContacts = new();
     private readonly List<Collider> _hits = [];
     private readonly List<Collider> _candidates = [];
     private readonly QueryIndex _index = new();
     private readonly QueryCrossCheck _crossCheck = new();
 
     private const float LongRay = 1000f;
-
-    private static readonly Comparison<Collider> _byId = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>
     /// Whether the queries (overlaps, rays, the character mover's obstacles, and the rigid bodies' obstacles at each
@@ -121,7 +120,24 @@ public sealed partial class PhysicsModule
             }
         }
 
-        _hits.Sort(_byId);
+        SortById(CollectionsMarshal.AsSpan(_hits));
+    }
+
+    /// <summary>An insertion sort: an overlap finds few colliders, and ids are unique, so any sort gives this order.</summary>
+    private static void SortById(Span<Collider> list)
+    {
+        for (var k = 1; k < list.Length; k++)
+        {
+            var c = list[k];
+            var m = k - 1;
+            while (m >= 0 && list[m].Id > c.Id)
+            {
+                list[m + 1] = list[m];
+                m--;
+            }
+
+            list[m + 1] = c;
+        }
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers)
@@ -284,7 +300,7 @@ public sealed partial class PhysicsModule
         }
 
         var start = center;
-        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds);
+        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds, _startContacts);
         if (center != start)
         {
             t.Position += center - start;
