@@ -74,12 +74,11 @@ public sealed partial class PhysicsModule
     /// test every caller makes first anyway), or every registered one. Only the mover needs them
     /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
     /// </summary>
-    private List<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
+    private Span<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
     {
         if (indexed)
         {
-            _index.Candidates(Host, box, layers, _candidates, ordered);
-            return _candidates;
+            return _index.Candidates(Host, box, layers, ordered);
         }
 
         _candidates.Clear();
@@ -91,7 +90,7 @@ public sealed partial class PhysicsModule
             }
         }
 
-        return _candidates;
+        return CollectionsMarshal.AsSpan(_candidates);
     }
 
     private void CollectSphere(Vector3 center, float radius, int mask, bool includeTriggers, bool indexed)

@@ -31,6 +31,7 @@ internal sealed class QueryIndex
     private const float Slack = 0.01f;
 
     private readonly Bucket?[] _buckets = new Bucket?[32];
+    private Collider[] _found = new Collider[64];
     private int[] _order = [];
     private Collider[] _spareColliders = [];
     private Bounds[] _spareBoxes = [];
@@ -81,15 +82,14 @@ internal sealed class QueryIndex
     }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> every registered collider whose box may meet <paramref name="box"/> and whose
+    /// Gives every registered collider whose box may meet <paramref name="box"/> and whose
     /// object is on one of the <paramref name="layers"/> (a bit per layer), each once, in registry order when
     /// <paramref name="ordered"/>; the caller still tests each one's current box and shape. The other layers' arrays
     /// are not visited, nor their moved colliders read, so a crowd's parts a query never wants (ragdoll limbs) cost it
-    /// nothing.
+    /// nothing. The answer holds until the next query.
     /// </summary>
-    public void Candidates(EngineHost host, in Bounds box, int layers, List<Collider> into, bool ordered)
+    public Span<Collider> Candidates(EngineHost host, in Bounds box, int layers, bool ordered)
     {
-        into.Clear();
         if (_stale || host.Registry.Version != _registryVersion)
         {
             Build(host);
@@ -110,14 +110,23 @@ internal sealed class QueryIndex
                 continue;
             }
 
-            n = bucket.Collect(search, into, n);
+            var room = n + bucket.Count + bucket.Wide.Count;
+            if (_found.Length < room)
+            {
+                Array.Resize(ref _found, Math.Max(room, _found.Length * 2));
+            }
+
+            n = bucket.Collect(search, _found, n);
         }
 
-        CollectionsMarshal.SetCount(into, n);
+        // Valid until the next query; the entries past it are left as they are, as clearing them cost every query.
+        var found = _found.AsSpan(0, n);
         if (ordered)
         {
-            SortByRank(CollectionsMarshal.AsSpan(into));
+            SortByRank(found);
         }
+
+        return found;
     }
 
     /// <summary>Reads the bucket's moved colliders again; false when one of them made the whole index build afresh.</summary>
@@ -171,6 +180,8 @@ internal sealed class QueryIndex
     {
         _stale = false;
         _registryVersion = host.Registry.Version;
+        // The last answer may hold colliders since destroyed.
+        Array.Clear(_found);
         _stamp++;
         _layersHeld = 0;
         foreach (var bucket in _buckets)
@@ -412,8 +423,8 @@ internal sealed class QueryIndex
             Count = kept;
         }
 
-        /// <summary>Writes the colliders whose boxes meet <paramref name="search"/> into <paramref name="into"/> from <paramref name="n"/> on.</summary>
-        public int Collect(in Bounds search, List<Collider> into, int n)
+        /// <summary>Writes the colliders whose boxes meet <paramref name="search"/> into <paramref name="into"/> from <paramref name="n"/> on; it has room for all of them.</summary>
+        public int Collect(in Bounds search, Collider[] into, int n)
         {
             var high = Along(search.Max, Axis);
             var first = LowerBound(Along(search.Min, Axis) - Widest);
@@ -423,10 +434,9 @@ internal sealed class QueryIndex
                 last++;
             }
 
-            // Written through a span: a store into a list of an unsealed class checks the element's type at run time,
+            // Written through a span: a store into an array of an unsealed class checks the element's type at run time,
             // which on this path cost more than the box tests.
-            CollectionsMarshal.SetCount(into, n + last - first + Wide.Count);
-            var slots = CollectionsMarshal.AsSpan(into);
+            var slots = into.AsSpan();
             for (var i = first; i < last; i++)
             {
                 if (Boxes[i].Intersects(search))
