@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// to its place in the order. A layer no query asks for (ragdoll limbs) is never read at all. Colliders much wider than
 /// most (the ground, long walls) sit in a list every query of their layer visits, each with its larger box kept the same
 /// way, so they do not widen the search of the others.
-/// The index is built afresh when the registry changes or an indexed object changes layer. A collider resized in place
+/// The index is built afresh when a collider comes or goes or an indexed object changes layer. A collider resized in place
 /// is seen once physics next reads its box (every fixed step does).
 /// </summary>
 internal sealed class QueryIndex
@@ -37,7 +37,9 @@ internal sealed class QueryIndex
     private Bounds[] _spareBoxes = [];
     private int _layersHeld;
     private int _stamp;
-    private int _registryVersion = -1;
+    private int _listsSeen = -1;
+    private TypeList[] _colliderLists = [];
+    private int _colliderChanges;
     private bool _stale = true;
 
     /// <summary>The next query builds the index afresh.</summary>
@@ -90,7 +92,7 @@ internal sealed class QueryIndex
     /// </summary>
     public Span<Collider> Candidates(EngineHost host, in Bounds box, int layers, bool ordered)
     {
-        if (_stale || host.Registry.Version != _registryVersion)
+        if (_stale || CollidersChanged(host.Registry))
         {
             Build(host);
         }
@@ -179,7 +181,20 @@ internal sealed class QueryIndex
     private void Build(EngineHost host)
     {
         _stale = false;
-        _registryVersion = host.Registry.Version;
+        var registry = host.Registry;
+        _listsSeen = registry.ListsVersion;
+        var lists = registry.ListsFor(typeof(Collider));
+        if (_colliderLists.Length != lists.Length)
+        {
+            _colliderLists = new TypeList[lists.Length];
+        }
+
+        for (var i = 0; i < lists.Length; i++)
+        {
+            _colliderLists[i] = (TypeList)lists[i];
+        }
+
+        _colliderChanges = Changes(_colliderLists);
         // The last answer may hold colliders since destroyed.
         Array.Clear(_found);
         _stamp++;
@@ -230,6 +245,22 @@ internal sealed class QueryIndex
                 bucket.Colliders[0].IndexSlot = 0;
             }
         }
+    }
+
+    /// <summary>Whether a collider came or went since the last build; other components coming and going do not count.</summary>
+    private bool CollidersChanged(ComponentRegistry registry)
+        => registry.ListsVersion != _listsSeen || Changes(_colliderLists) != _colliderChanges;
+
+    /// <summary>The lists' change counts summed: they only grow, so the sum moves whenever one of them does.</summary>
+    private static int Changes(TypeList[] lists)
+    {
+        var sum = 0;
+        foreach (var list in lists)
+        {
+            sum = unchecked(sum + list.Version);
+        }
+
+        return sum;
     }
 
     private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

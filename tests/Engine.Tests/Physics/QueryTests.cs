@@ -248,6 +248,20 @@ public class QueryIndexTests
         return poses;
     }
 
+    [Fact]
+    public void With_the_index_the_first_collider_of_a_shape_the_scene_did_not_have_is_found_by_the_next_query()
+    {
+        using var host = StepHost();
+        PhysicsModule.Ensure(host).UseQueryIndex = true;
+        Ground();
+        var above = new Vector3(0f, 1f, 0f);
+        Assert.Empty(Phys.OverlapSphere(above, 0.1f));
+        new GameObject("prop").AddComponent<Driver>();
+        Assert.Empty(Phys.OverlapSphere(above, 0.1f));
+        var ball = Add<SphereCollider>("ball", above);
+        Assert.Equal([ball], Phys.OverlapSphere(above, 0.1f));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
