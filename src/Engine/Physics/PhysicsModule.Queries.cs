@@ -119,24 +119,7 @@ public sealed partial class PhysicsModule
             }
         }
 
-        SortById(CollectionsMarshal.AsSpan(_hits));
-    }
-
-    /// <summary>An insertion sort: an overlap finds few colliders, and ids are unique, so any sort gives this order.</summary>
-    private static void SortById(Span<Collider> list)
-    {
-        for (var k = 1; k < list.Length; k++)
-        {
-            var c = list[k];
-            var m = k - 1;
-            while (m >= 0 && list[m].Id > c.Id)
-            {
-                list[m + 1] = list[m];
-                m--;
-            }
-
-            list[m + 1] = c;
-        }
+        QueryIndex.SortBy<QueryIndex.ById>(CollectionsMarshal.AsSpan(_hits));
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers)

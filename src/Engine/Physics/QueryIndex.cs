@@ -125,7 +125,7 @@ internal sealed class QueryIndex
         var found = _found.AsSpan(0, n);
         if (ordered)
         {
-            SortByRank(found);
+            SortBy<ByRank>(found);
         }
 
         return found;
@@ -326,14 +326,15 @@ internal sealed class QueryIndex
         return a.X >= oa.X && a.Y >= oa.Y && a.Z >= oa.Z && b.X <= ob.X && b.Y <= ob.Y && b.Z <= ob.Z;
     }
 
-    /// <summary>An insertion sort: the candidates of one query are few.</summary>
-    private static void SortByRank(Span<Collider> list)
+    /// <summary>An insertion sort by <typeparamref name="TKey"/>: the candidates and hits of one query are few.</summary>
+    internal static void SortBy<TKey>(Span<Collider> list)
+        where TKey : IColliderKey
     {
         for (var k = 1; k < list.Length; k++)
         {
             var c = list[k];
             var m = k - 1;
-            while (m >= 0 && list[m].QueryRank > c.QueryRank)
+            while (m >= 0 && TKey.Of(list[m]) > TKey.Of(c))
             {
                 list[m + 1] = list[m];
                 m--;
@@ -341,6 +342,23 @@ internal sealed class QueryIndex
 
             list[m + 1] = c;
         }
+    }
+
+    internal interface IColliderKey
+    {
+        static abstract long Of(Collider c);
+    }
+
+    /// <summary>Registry order, as of the last build.</summary>
+    internal readonly struct ByRank : IColliderKey
+    {
+        public static long Of(Collider c) => c.QueryRank;
+    }
+
+    /// <summary>Creation order; ids are unique, so any sort by them gives the same order.</summary>
+    internal readonly struct ById : IColliderKey
+    {
+        public static long Of(Collider c) => c.Id;
     }
 
     /// <summary>
