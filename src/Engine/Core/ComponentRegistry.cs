@@ -6,12 +6,18 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class ComponentRegistry
 {
-    private readonly Dictionary<Type, List<Component>> _byType = [];
+    private readonly Dictionary<Type, TypeList> _byType = [];
     private readonly Dictionary<Type, List<Component>[]> _assignable = [];
-    private readonly HashSet<List<Component>> _dirty = [];
+    private readonly HashSet<TypeList> _dirty = [];
 
     /// <summary>Bumped by every change of the lists, so an index built over them knows when it is out of date.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever the set of lists changes (a first component of a new type, a cleared registry), so an index
+    /// over the lists of some types, kept up to date by their <see cref="TypeList.Version"/>, knows to fetch them again.
+    /// </summary>
+    public int ListsVersion { get; private set; }
 
     public void Add(Component c)
     {
@@ -21,6 +27,7 @@ internal sealed class ComponentRegistry
             list = [];
             _byType[type] = list;
             _assignable.Clear();
+            ListsVersion++;
         }
 
         // Creation ids grow, so appending keeps each list in creation order; a late insert (a component constructed
@@ -36,6 +43,7 @@ internal sealed class ComponentRegistry
         }
 
         c.Registered = true;
+        list.Version++;
         Version++;
     }
 
@@ -44,6 +52,7 @@ internal sealed class ComponentRegistry
         if (c.Registered && _byType.TryGetValue(c.GetType(), out var list))
         {
             _dirty.Add(list);
+            list.Version++;
             Version++;
         }
 
@@ -60,6 +69,7 @@ internal sealed class ComponentRegistry
         foreach (var list in _dirty)
         {
             list.RemoveAll(static c => !c.Registered);
+            list.Version++;
         }
 
         _dirty.Clear();
@@ -69,6 +79,7 @@ internal sealed class ComponentRegistry
     public void Clear()
     {
         Version++;
+        ListsVersion++;
         _byType.Clear();
         _assignable.Clear();
         _dirty.Clear();
@@ -81,7 +92,7 @@ internal sealed class ComponentRegistry
     // Kept apart so the lambda's closure is only allocated on a cache miss, not on every query.
     private List<Component>[] BuildListsFor(Type queried)
     {
-        var lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
+        var lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => (List<Component>)kv.Value).ToArray();
         _assignable[queried] = lists;
         return lists;
     }
@@ -96,4 +107,11 @@ internal sealed class ComponentRegistry
         var go = c.OwnerUnchecked!;
         return !go.IsPendingDestroy && go.ActiveInHierarchyCached && (scene == null || go.Scene == scene);
     }
+}
+
+/// <summary>One concrete type's components, with a count of its changes: an index over a few types' lists (the physics
+/// queries' over the colliders) need not be rebuilt for every interface element that comes and goes.</summary>
+internal sealed class TypeList : List<Component>
+{
+    public int Version;
 }

@@ -122,7 +122,20 @@ internal static partial class Geometry
             }
         }
 
-        cuts[..n].Sort();
+        // At most eight cuts, none of them NaN or a negative zero: sorted in place, the order Sort gives.
+        for (var k = 1; k < n; k++)
+        {
+            var v = cuts[k];
+            var m = k - 1;
+            while (m >= 0 && cuts[m] > v)
+            {
+                cuts[m + 1] = cuts[m];
+                m--;
+            }
+
+            cuts[m + 1] = v;
+        }
+
         var bestT = 0f;
         var bestD2 = float.MaxValue;
         for (var i = 0; i + 1 < n; i++)

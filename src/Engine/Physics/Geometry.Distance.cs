@@ -34,8 +34,32 @@ internal static partial class Geometry
         var local = Vector3.Transform(sphere.P0 - box.P0, Quaternion.Conjugate(box.Rotation));
         var h = box.HalfExtents;
         var len = (local - Vector3.Clamp(local, -h, h)).Length();
-        // At the surface the full test pushes out through a face, which decides a zero radius either way.
-        return len > 1e-6f ? len - sphere.Radius < 0f : Distance(sphere, box).Distance < 0f;
+        if (len > 1e-6f)
+        {
+            return len - sphere.Radius < 0f;
+        }
+
+        // On or inside the box the full test pushes the centre out through the nearest face: its depth is the least
+        // of the six face distances, taken in the same order, and the radius is subtracted as that test does.
+        var push = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var up = h[axis] - local[axis];
+            var down = h[axis] + local[axis];
+            if (up < push)
+            {
+                push = up;
+            }
+
+            if (down < push)
+            {
+                push = down;
+            }
+        }
+
+        var distance = -push;
+        distance -= sphere.Radius + 0f;
+        return distance < 0f;
     }
 
     public static bool Contains(in Shape s, Vector3 p)

@@ -15,13 +15,18 @@ internal static partial class Geometry
     /// A shape already within the gap and closing reports a hit at 0.
     /// </summary>
     public static bool Sweep(in Shape moving, Vector3 dir, float maxDistance, in Shape other, float gap, out float distance, out Vector3 normal)
+        => Sweep(moving, dir, maxDistance, other, gap, Distance(moving.Translated(dir * 0f), other), out distance, out normal);
+
+    /// <summary>As the other overload, given <paramref name="atStart"/>, the distance of the shapes where the sweep starts.</summary>
+    public static bool Sweep(
+        in Shape moving, Vector3 dir, float maxDistance, in Shape other, float gap, in ShapeContact atStart, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = Vector3.Zero;
         var t = 0f;
         for (var i = 0; i < SweepIterations; i++)
         {
-            var c = Distance(moving.Translated(dir * t), other);
+            var c = i == 0 ? atStart : Distance(moving.Translated(dir * t), other);
             var closing = -Vector3.Dot(dir, c.Normal);
             var remaining = c.Distance - gap;
             if (remaining <= SweepTolerance)

@@ -16,29 +16,27 @@ internal static class MoverSolver
     /// <summary>How much nearer than their boxes say two shapes may be found by the distance tests' rounding, with room to spare.</summary>
     private const float ReachSlack = 1e-3f;
 
-    [ThreadStatic]
-    private static List<Bounds>? _scratchBounds;
-
     /// <summary>As the other overload, with each obstacle's box worked out here.</summary>
     public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles)
     {
-        var bounds = _scratchBounds ??= [];
-        bounds.Clear();
+        var bounds = new List<Bounds>(obstacles.Count);
         foreach (var o in obstacles)
         {
             bounds.Add(o.Bounds);
         }
 
-        return Move(ref center, capsule, displacement, obstacles, bounds);
+        return Move(ref center, capsule, displacement, obstacles, bounds, new StartContacts());
     }
 
     /// <summary>
     /// Moves the capsule at <paramref name="center"/>; <paramref name="bounds"/> holds a box around each obstacle, by
-    /// which the sweeps pass over the ones they cannot reach.
+    /// which the sweeps pass over the ones they cannot reach. <paramref name="known"/> is the caller's scratch space,
+    /// reused from move to move.
     /// </summary>
-    public static MoveFlags Move(ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds)
+    public static MoveFlags Move(
+        ref Vector3 center, in MoverShape capsule, Vector3 displacement, List<Shape> obstacles, List<Bounds> bounds, StartContacts known)
     {
-        var world = new Obstacles(obstacles, bounds);
+        var world = new Obstacles(obstacles, bounds, known.Begin(obstacles.Count));
         var flags = MoveFlags.None;
         ResolveOverlaps(ref center, capsule, world);
         var cosLimit = MathF.Cos(capsule.SlopeLimit * (MathF.PI / 180f));
@@ -215,7 +213,15 @@ internal static class MoverSolver
                 continue;
             }
 
-            if (Geometry.Sweep(shape, dir, best, shapes[i], capsule.SkinWidth, out var t, out var n) && t < best)
+            // Where the sweep starts the capsule is often just where the push-out or another sweep measured it.
+            var start = shape.Translated(dir * 0f);
+            if (!obstacles.Known.TryGet(i, start, out var atStart))
+            {
+                atStart = Geometry.Distance(start, shapes[i]);
+                obstacles.Known.Set(i, start, atStart);
+            }
+
+            if (Geometry.Sweep(shape, dir, best, shapes[i], capsule.SkinWidth, atStart, out var t, out var n) && t < best)
             {
                 best = t;
                 normal = n;
@@ -261,6 +267,7 @@ internal static class MoverSolver
                 }
 
                 var c = Geometry.Distance(shape, shapes[i]);
+                obstacles.Known.Set(i, shape, c);
                 if (c.Distance < 0f)
                 {
                     center += c.Normal * (capsule.SkinWidth - c.Distance);
@@ -279,9 +286,11 @@ internal static class MoverSolver
     /// The obstacles with a box around each. A box is compared with a little slack (<see cref="ReachSlack"/>), far more
     /// than the rounding of the distance tests, so a skipped obstacle is one those tests would have found apart.
     /// </summary>
-    private readonly struct Obstacles(List<Shape> shapes, List<Bounds> bounds)
+    private readonly struct Obstacles(List<Shape> shapes, List<Bounds> bounds, StartContacts known)
     {
         public List<Shape> Shapes { get; } = shapes;
+
+        public StartContacts Known { get; } = known;
 
         public bool Reaches(int i, Vector3 low, Vector3 high)
         {
@@ -290,5 +299,66 @@ internal static class MoverSolver
             var max = b.Max;
             return min.X <= high.X && low.X <= max.X && min.Y <= high.Y && low.Y <= max.Y && min.Z <= high.Z && low.Z <= max.Z;
         }
+    }
+
+    /// <summary>
+    /// The last distance measured from the capsule to each obstacle in this move, with the capsule it was measured
+    /// at. A sweep that starts from exactly that capsule (the same bits) takes it instead of measuring again: the
+    /// distance is a function of the two shapes alone, so the answer is the same.
+    /// </summary>
+    internal sealed class StartContacts
+    {
+        private Vector3[] _p0 = new Vector3[8];
+        private Vector3[] _p1 = new Vector3[8];
+        private ShapeContact[] _contacts = new ShapeContact[8];
+        private int[] _stamps = new int[8];
+        private int _stamp;
+
+        /// <summary>Empties the cache for a move among <paramref name="count"/> obstacles.</summary>
+        public StartContacts Begin(int count)
+        {
+            if (_stamps.Length < count)
+            {
+                var size = Math.Max(count, _stamps.Length * 2);
+                _p0 = new Vector3[size];
+                _p1 = new Vector3[size];
+                _contacts = new ShapeContact[size];
+                _stamps = new int[size];
+                _stamp = 0;
+            }
+
+            if (++_stamp == int.MaxValue)
+            {
+                Array.Clear(_stamps);
+                _stamp = 1;
+            }
+
+            return this;
+        }
+
+        public void Set(int obstacle, in Shape capsule, in ShapeContact contact)
+        {
+            _p0[obstacle] = capsule.P0;
+            _p1[obstacle] = capsule.P1;
+            _contacts[obstacle] = contact;
+            _stamps[obstacle] = _stamp;
+        }
+
+        public bool TryGet(int obstacle, in Shape capsule, out ShapeContact contact)
+        {
+            if (_stamps[obstacle] == _stamp && SameBits(_p0[obstacle], capsule.P0) && SameBits(_p1[obstacle], capsule.P1))
+            {
+                contact = _contacts[obstacle];
+                return true;
+            }
+
+            contact = default;
+            return false;
+        }
+
+        private static bool SameBits(Vector3 a, Vector3 b)
+            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+                && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+                && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }

@@ -6,12 +6,18 @@ namespace Engine.Physics;
 /// <summary>The physics world of the running host: gravity, layer and pair filters, and scene queries.</summary>
 public static class Physics
 {
+    // The running host's module, kept rather than looked up among the host's modules: the game's characters query
+    // several times a frame each.
+    private static PhysicsModule? _last;
+
     private static PhysicsModule World
     {
         get
         {
             EngineHost.AssertMainThread();
-            return PhysicsModule.Ensure(EngineHost.RequireCurrentHost());
+            var host = EngineHost.RequireCurrentHost();
+            var last = _last;
+            return last is not null && ReferenceEquals(last.Host, host) ? last : _last = PhysicsModule.Ensure(host);
         }
     }
 

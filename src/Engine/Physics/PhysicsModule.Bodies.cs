@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -67,7 +68,11 @@ public sealed partial class PhysicsModule
             return;
         }
 
-        GatherSolids();
+        if (!UseQueryIndex)
+        {
+            GatherSolids();
+        }
+
         foreach (var rb in _bodies)
         {
             if (!rb.IsKinematic)
@@ -136,13 +141,28 @@ public sealed partial class PhysicsModule
             rb.NeedsPoseRead = true;
         }
 
-        if (rb.IsKinematic || rb.NeedsPoseRead || t.LocalToWorld != rb.LastWrittenPose)
+        var pose = t.WorldVersionUnchecked;
+        if (rb.IsKinematic && !rb.NeedsPoseRead && pose == sim.PoseRead)
         {
-            var position = t.TransformPoint(rb.LocalCenterOfMass);
+            // The bone stood still since the last read: the same matrix gives the same pose, and no speed.
+            sim.KinematicSpeed = 0f;
+            return;
+        }
+
+        var world = t.LocalToWorld;
+        if (rb.IsKinematic || rb.NeedsPoseRead || world != rb.LastWrittenPose)
+        {
+            sim.PoseRead = pose;
+            var position = Vector3.Transform(rb.LocalCenterOfMass, world);
             sim.KinematicSpeed = rb.IsKinematic && !rb.NeedsPoseRead ? Vector3.Distance(position, sim.Position) / dt : 0f;
             sim.Position = position;
             sim.Rotation = t.Rotation;
-            rb.LastWrittenPose = t.LocalToWorld;
+            if (!rb.IsKinematic)
+            {
+                // Only a dynamic body's is compared: a switch from kinematic reads the pose afresh anyway.
+                rb.LastWrittenPose = world;
+            }
+
             rb.NeedsPoseRead = false;
             if (!rb.IsKinematic)
             {
@@ -151,12 +171,13 @@ public sealed partial class PhysicsModule
         }
     }
 
-    private int CountBodyColliders(RigidBody rb)
+    private static int CountBodyColliders(RigidBody rb)
     {
+        // The body takes part, so the object the colliders share is active and staying: only their own state counts.
         var n = 0;
-        foreach (var c in rb.OwnColliders)
+        foreach (var c in CollectionsMarshal.AsSpan(rb.OwnColliders))
         {
-            if (c is { IsTrigger: false, TakesPart: true })
+            if (!c.IsTrigger && c.EnabledFlag && c.Stage is not (LifeStage.Destroying or LifeStage.Destroyed))
             {
                 n++;
             }
@@ -298,30 +319,50 @@ public sealed partial class PhysicsModule
         var travel = (sim.Velocity.Length() * dt) + (sim.UseGravity ? Gravity.Length() * dt * dt : 0f);
         var region = sim.WorldBounds().Expanded(travel + 0.05f);
         var layer = rb.GameObject.Layer;
+        if (UseQueryIndex)
+        {
+            // The solids near the body, in the order of the step's list of solids (registry order): the same ones
+            // the visit of that list keeps, without reading every collider of the scene for each body.
+            var scene = Host.ActiveScene;
+            foreach (var component in Gather(region, indexed: true, (int)_layerCollides[layer], ordered: true))
+            {
+                if (IsLive(component, scene, out var c) && !c.IsTrigger && !c.OnDynamicBody)
+                {
+                    TryAddObstacle(rb, layer, region, c, c.WorldShapeRef);
+                }
+            }
+
+            return;
+        }
+
         for (var i = 0; i < _solids.Count; i++)
         {
-            var c = _solids[i];
-            var shape = _solidShapes[i];
-            var bounds = shape.Bounds;
-            if (ReferenceEquals(c.AttachedBody, rb) || !LayersCollide(layer, c.GameObject.Layer) || !bounds.Intersects(region))
-            {
-                continue;
-            }
-
-            if (c.AttachedBody is { TakesPart: true } other && Joined(sim, other.Sim))
-            {
-                continue;
-            }
-
-            if (c.IgnoredWith is { Count: > 0 } && IgnoredWithBody(rb, c))
-            {
-                continue;
-            }
-
-            sim.Obstacles.Add(shape);
-            sim.ObstacleBounds.Add(bounds);
-            sim.ObstacleSpeeds.Add(c.AttachedBody is { IsKinematic: true } pusher ? pusher.Sim.KinematicSpeed : 0f);
+            TryAddObstacle(rb, layer, region, _solids[i], _solidShapes[i]);
         }
+    }
+
+    private void TryAddObstacle(RigidBody rb, int layer, in Bounds region, Collider c, in Shape shape)
+    {
+        var sim = rb.Sim;
+        var bounds = shape.Bounds;
+        if (ReferenceEquals(c.AttachedBody, rb) || !LayersCollide(layer, c.GameObject.Layer) || !bounds.Intersects(region))
+        {
+            return;
+        }
+
+        if (c.AttachedBody is { TakesPart: true } other && Joined(sim, other.Sim))
+        {
+            return;
+        }
+
+        if (c.IgnoredWith is { Count: > 0 } && IgnoredWithBody(rb, c))
+        {
+            return;
+        }
+
+        sim.Obstacles.Add(shape);
+        sim.ObstacleBounds.Add(bounds);
+        sim.ObstacleSpeeds.Add(c.AttachedBody is { IsKinematic: true } pusher ? pusher.Sim.KinematicSpeed : 0f);
     }
 
     private void GatherSolids()

@@ -10,6 +10,7 @@ public sealed partial class PhysicsModule
     private readonly List<Shape> _obstacles = [];
     private readonly List<Bounds> _obstacleBounds = [];
     private readonly List<Collider> _obstacleColliders = [];
+    private readonly MoverSolver.StartContacts _startContacts = new();
     private readonly List<Collider> _hits = [];
     private readonly List<Collider> _candidates = [];
     private readonly QueryIndex _index = new();
@@ -17,11 +18,9 @@ public sealed partial class PhysicsModule
 
     private const float LongRay = 1000f;
 
-    private static readonly Comparison<Collider> _byId = static (a, b) => a.Id.CompareTo(b.Id);
-
     /// <summary>
-    /// Whether the queries (overlaps, rays, the character mover's obstacles) look up the colliders near them in an
-    /// index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
+    /// Whether the queries (overlaps, rays, the character mover's obstacles, and the rigid bodies' obstacles at each
+    /// step) look up the colliders near them in an index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
     /// are the same, with one difference: a collider resized in place (a radius written while it stands still) is
     /// found at its new size once physics has read its box again, at the next fixed step at the latest, rather than
     /// by the very next query. Off by default; a game that never resizes colliders between steps turns it on.
@@ -75,12 +74,11 @@ public sealed partial class PhysicsModule
     /// test every caller makes first anyway), or every registered one. Only the mover needs them
     /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
     /// </summary>
-    private List<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
+    private Span<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
     {
         if (indexed)
         {
-            _index.Candidates(Host, box, layers, _candidates, ordered);
-            return _candidates;
+            return _index.Candidates(Host, box, layers, ordered);
         }
 
         _candidates.Clear();
@@ -92,7 +90,7 @@ public sealed partial class PhysicsModule
             }
         }
 
-        return _candidates;
+        return CollectionsMarshal.AsSpan(_candidates);
     }
 
     private void CollectSphere(Vector3 center, float radius, int mask, bool includeTriggers, bool indexed)
@@ -114,13 +112,14 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (Geometry.Overlaps(sphere, c.WorldShape))
+            // The box test just refreshed the shape.
+            if (Geometry.Overlaps(sphere, c.RefreshedShapeRef))
             {
                 _hits.Add(c);
             }
         }
 
-        _hits.Sort(_byId);
+        QueryIndex.SortBy<QueryIndex.ById>(CollectionsMarshal.AsSpan(_hits));
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool includeTriggers)
@@ -162,7 +161,7 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (Geometry.Raycast(c.WorldShape, origin, dir, best, out var t, out var n)
+            if (Geometry.Raycast(c.RefreshedShapeRef, origin, dir, best, out var t, out var n)
                 && (t < best || (t == best && bestCollider != null && c.Id < bestCollider.Id)))
             {
                 best = t;
@@ -246,14 +245,20 @@ public sealed partial class PhysicsModule
                 continue;
             }
 
-            if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer) || !c.BoundsUnchecked.Intersects(region) || Ignored(mover, c)
-                || IsCarriedBy(c.GameObject.Transform, t))
+            if (c.OnDynamicBody || !LayersCollide(layer, c.OwnerUnchecked!.Layer))
             {
                 continue;
             }
 
-            _obstacles.Add(c.WorldShape);
-            _obstacleBounds.Add(c.BoundsUnchecked);
+            // Read once: the shape below is the one this refreshed, as nothing moves in between.
+            var bounds = c.BoundsUnchecked;
+            if (!bounds.Intersects(region) || Ignored(mover, c) || IsCarriedBy(c.GameObject.Transform, t))
+            {
+                continue;
+            }
+
+            _obstacles.Add(c.RefreshedShapeRef);
+            _obstacleBounds.Add(bounds);
             _obstacleColliders.Add(c);
         }
     }
@@ -277,7 +282,7 @@ public sealed partial class PhysicsModule
         }
 
         var start = center;
-        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds);
+        var flags = MoverSolver.Move(ref center, settings, displacement, _obstacles, _obstacleBounds, _startContacts);
         if (center != start)
         {
             t.Position += center - start;

@@ -44,6 +44,9 @@ internal sealed class SimBody
     /// <summary>Speed of each obstacle's own body (kinematic bodies move between steps; static colliders 0).</summary>
     internal readonly List<float> ObstacleSpeeds = [];
 
+    /// <summary>The transform's world version when the pose was last read from it.</summary>
+    internal int PoseRead = -1;
+
     /// <summary>The speed a kinematic body's transform moved at over the last step.</summary>
     internal float KinematicSpeed;
 

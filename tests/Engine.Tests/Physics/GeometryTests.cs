@@ -58,6 +58,40 @@ public class GeometryTests
         Assert.Equal(1f, b.Z, 4);
     }
 
+    /// <summary>
+    /// The sphere-box overlap takes short cuts; its answer must be the full distance test's for centres inside, on the
+    /// faces, edges and corners, a hair outside, of turned boxes, and for a zero radius too.
+    /// </summary>
+    [Fact]
+    public void Sphere_box_overlap_answers_as_the_distance_test_does_inside_on_and_just_off_the_surface()
+    {
+        var turns = new[] { Quaternion.Identity, Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) };
+        var half = new Vector3(1f, 0.25f, 2f);
+        var steps = new[] { -1.5f, -1f, -0.999999f, -0.5f, 0f, 0.5f, 1f, 1.0000001f, 1.000001f, 1.5f };
+        var radii = new[] { 0f, 1e-7f, 1e-6f, 0.3f };
+        foreach (var turn in turns)
+        {
+            var box = Shape.Box(new Vector3(3f, -1f, 0.5f), turn, half);
+            foreach (var x in steps)
+            {
+                foreach (var y in steps)
+                {
+                    foreach (var z in steps)
+                    {
+                        var at = box.P0 + Vector3.Transform(new Vector3(x, y, z) * half, turn);
+                        foreach (var r in radii)
+                        {
+                            var sphere = Shape.Sphere(at, r);
+                            Assert.True(
+                                Geometry.Distance(sphere, box).Distance < 0f == Geometry.Overlaps(sphere, box),
+                                $"sphere at {x} {y} {z} r {r} in {turn}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void Rotated_boxes_overlap_only_when_their_edges_cross()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Testbeds;
 using static Engine.Tests.Physics.PhysicsFixture;
 using Phys = Engine.Physics.Physics;
 
@@ -109,7 +110,9 @@ public class QueryIndexTests
     /// <summary>
     /// A crowd on the move, queried between moves, with the index answering and the scan checking each answer: moves
     /// out of a collider's slack, parent moves, colliders made, disabled and destroyed between queries; limbs on a
-    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer.
+    /// layer of their own that some queries leave out for many frames, and limbs moved from layer to layer; colliders
+    /// added to a walker and taken off it again, and off a limb that goes on moving; a long
+    /// wall (wider than the index sorts) sweeping through them and jumping across the field.
     /// </summary>
     [Fact]
     public void The_index_answers_every_query_as_the_scan_does_while_colliders_move_appear_and_go()
@@ -131,8 +134,10 @@ public class QueryIndexTests
             crowd.Add(root.Transform);
         }
 
+        var wall = Add<BoxCollider>("wall", new Vector3(0f, 1f, -20f), b => b.Size = new Vector3(16f, 2f, 0.5f)).Transform;
         for (var frame = 0; frame < 200; frame++)
         {
+            wall.Position = frame % 50 == 0 ? new Vector3(Rng.Range(-20, 20), 1f, Rng.Range(-20, 20)) : wall.Position + new Vector3(0.05f, 0f, 0.2f);
             Phys.SetLayerCollision(0, 9, frame / 40 % 2 == 0);
             foreach (var t in crowd)
             {
@@ -152,6 +157,21 @@ public class QueryIndexTests
                 World.Destroy(crowd[(frame / 25) + 10].GetChild(0).GameObject);
             }
 
+            if (frame % 25 == 6)
+            {
+                // A second collider on a walker that keeps moving, gone again a few frames later.
+                var bumper = crowd[(frame / 25) + 5].GameObject.AddComponent<SphereCollider>();
+                bumper.Center = new Vector3(0f, 0.5f, 0.6f);
+                bumper.Radius = 0.3f;
+            }
+
+            if (frame % 25 == 18)
+            {
+                World.Destroy(crowd[(frame / 25) + 5].GameObject.GetComponent<SphereCollider>()!);
+                // A limb left with no collider at all, still carried about.
+                World.Destroy(crowd[(frame / 25) + 20].GetChild(0).GameObject.GetComponent<CapsuleCollider>()!);
+            }
+
             if (frame % 25 == 12)
             {
                 // No collider comes or goes this frame: the layer change alone has to reach the index.
@@ -164,6 +184,82 @@ public class QueryIndexTests
 
         Assert.True(physics.CrossCheck.Differences == 0, string.Join("\n", physics.CrossCheck.FirstDifferences));
         Assert.All(Enum.GetValues<QueryKind>(), kind => Assert.True(physics.CrossCheck.Queries(kind) >= 6000, $"{kind}: {physics.CrossCheck.Queries(kind)}"));
+    }
+
+    /// <summary>
+    /// Ragdolls flung among walls, a step, a kinematic pusher, a walking mover and another ragdoll still animated:
+    /// the bodies find their obstacles through the index or by visiting the step's solids, and move the same to the
+    /// last bit either way.
+    /// </summary>
+    [Fact]
+    public void Bodies_move_the_same_to_the_bit_whether_they_find_their_obstacles_through_the_index_or_not()
+    {
+        var indexed = BodyPoses(indexed: true);
+        var scanned = BodyPoses(indexed: false);
+        Assert.Equal(scanned.Count, indexed.Count);
+        for (var i = 0; i < scanned.Count; i++)
+        {
+            Assert.True(scanned[i] == indexed[i], $"first difference at entry {i}: scan {scanned[i]}, index {indexed[i]}");
+        }
+    }
+
+    private static List<string> BodyPoses(bool indexed)
+    {
+        using var host = StepHost(1.0 / 60.0);
+        PhysicsModule.Ensure(host).UseQueryIndex = indexed;
+        Ground();
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = i * MathF.PI / 3f;
+            Add<BoxCollider>("wall" + i, new Vector3(MathF.Cos(angle) * 2.5f, 1f, MathF.Sin(angle) * 2.5f), b => b.Size = new Vector3(0.4f, 2f, 2.6f))
+                .Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-angle, 0f, 0f);
+        }
+
+        Add<BoxCollider>("step", new Vector3(1f, 0.15f, 0f), b => b.Size = new Vector3(1f, 0.3f, 1f));
+        var pusher = Add<BoxCollider>("pusher", new Vector3(-1.5f, 0.5f, -1f), b => b.Size = new Vector3(0.5f, 1f, 0.5f)).GameObject;
+        pusher.AddComponent<RigidBody>().IsKinematic = true;
+        var walker = new GameObject("walker");
+        walker.Transform.Position = new Vector3(0f, 1f, 1.5f);
+        var mover = walker.AddComponent<CharacterMover>();
+        mover.Radius = 0.3f;
+        var flung = new[] { RagdollRig.Build("a", Vector3.Zero), RagdollRig.Build("b", new Vector3(0.8f, 0f, -0.8f), 90f) };
+        var standing = RagdollRig.Build("c", new Vector3(-0.8f, 0f, 0.6f), 45f);
+        host.RunFrames(3);
+        flung[0].Release();
+        flung[0].PushAll(new Vector3(300f, 0f, 150f));
+        flung[1].Release();
+        flung[1].PushAll(new Vector3(-200f, 50f, 250f));
+
+        var poses = new List<string>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            pusher.Transform.Position += new Vector3(0.02f, 0f, 0.01f);
+            mover.Move(new Vector3(MathF.Sin(frame * 0.1f) * 0.05f, -0.1f, -0.03f));
+            host.Frame();
+            foreach (var part in flung.SelectMany(r => r.Parts))
+            {
+                var p = part.Transform.Position;
+                var q = part.Transform.Rotation;
+                poses.Add($"{frame} {part.GameObject.Name}: {p.X:R} {p.Y:R} {p.Z:R} {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}");
+            }
+        }
+
+        Assert.Contains(standing.Parts, p => p.IsKinematic);
+        return poses;
+    }
+
+    [Fact]
+    public void With_the_index_the_first_collider_of_a_shape_the_scene_did_not_have_is_found_by_the_next_query()
+    {
+        using var host = StepHost();
+        PhysicsModule.Ensure(host).UseQueryIndex = true;
+        Ground();
+        var above = new Vector3(0f, 1f, 0f);
+        Assert.Empty(Phys.OverlapSphere(above, 0.1f));
+        new GameObject("prop").AddComponent<Driver>();
+        Assert.Empty(Phys.OverlapSphere(above, 0.1f));
+        var ball = Add<SphereCollider>("ball", above);
+        Assert.Equal([ball], Phys.OverlapSphere(above, 0.1f));
     }
 
     [Theory]
