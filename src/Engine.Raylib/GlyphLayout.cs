@@ -47,9 +47,10 @@ internal sealed unsafe class GlyphLayout
 
     /// <summary>
     /// The line's glyph quads with their top edge at <paramref name="y"/> (y down, under the caller's matrix), from
-    /// x = 0, inside one quads block that the caller has opened with the colour and the font's texture set.
+    /// x = 0, handed corner by corner to <paramref name="corners"/>, each with its texture coordinates on the atlas.
     /// </summary>
-    public void Emit(in Font font, ReadOnlySpan<char> line, float y, float fontSize, float spacing)
+    public void Emit<TCorners>(in Font font, ReadOnlySpan<char> line, float y, float fontSize, float spacing, ref TCorners corners)
+        where TCorners : struct, ICorners
     {
         var table = IndexOf(font);
         var scale = fontSize / font.BaseSize;
@@ -75,14 +76,10 @@ internal sealed unsafe class GlyphLayout
                 var height = (rec.Height + (2f * padding)) * scale;
                 var (u0, v0) = (sourceX / textureWidth, sourceY / textureHeight);
                 var (u1, v1) = ((sourceX + sourceWidth) / textureWidth, (sourceY + sourceHeight) / textureHeight);
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(x, top);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(x, top + height);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(x + width, top + height);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(x + width, top);
+                corners.Corner(x, top, u0, v0);
+                corners.Corner(x, top + height, u0, v1);
+                corners.Corner(x + width, top + height, u1, v1);
+                corners.Corner(x + width, top, u1, v0);
             }
 
             offset += glyph.AdvanceX == 0 ? (rec.Width * scale) + spacing : (glyph.AdvanceX * scale) + spacing;
@@ -127,5 +124,11 @@ internal sealed unsafe class GlyphLayout
         table[^1] = fallback;
         _indexByFont[(nint)font.Glyphs] = table;
         return table;
+    }
+
+    /// <summary>Where laid-out glyph corners go: a struct, so each kind of receiver gets its own compiled loop.</summary>
+    public interface ICorners
+    {
+        void Corner(float x, float y, float u, float v);
     }
 }

@@ -99,9 +99,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Rl.SetShaderValue(_shader, _ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Draws a primitive with an engine (left-handed, row-vector) world matrix at a level of detail.</summary>
-    public void Draw(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Rendering.Color color, int level = 0)
-        => Draw(new KeptDraw(mesh, Math.Clamp(level, 0, MeshDetail.Levels - 1), RightHanded.Matrix(localToWorld), RaylibBackend.ToRaylib(color)));
+    /// <summary>
+    /// Draws a primitive at a level of detail with a matrix already in the library's frame
+    /// (<see cref="RightHanded.Matrix"/> of the engine's world matrix).
+    /// </summary>
+    public void Draw(PrimitiveMesh mesh, in Matrix4x4 drawMatrix, Rendering.Color color, int level)
+        => Draw(new KeptDraw(mesh, Math.Clamp(level, 0, MeshDetail.Levels - 1), drawMatrix, RaylibBackend.ToRaylib(color)));
 
     /// <summary>Draws one kept draw again.</summary>
     public void Draw(in KeptDraw draw)

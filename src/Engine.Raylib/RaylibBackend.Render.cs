@@ -8,8 +8,10 @@ namespace Engine.Raylib;
 
 public sealed partial class RaylibBackend
 {
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<(MeshRenderer Renderer, float Distance, int Level)> _transparent = [];
+    private readonly MeshRendererIndex _renderers = new(static (in m) => RightHanded.Matrix(m));
+    private readonly List<MeshRendererIndex.Seen> _opaque = [];
+    private readonly List<MeshRendererIndex.Seen> _transparent = [];
+    private double _meshCullSeconds;
     private readonly List<IRenderLayer> _orderedLayers = [];
     private readonly List<IRenderLayer> _moduleLayers = [];
     private MeshLibrary? _meshes;
@@ -95,6 +97,7 @@ public sealed partial class RaylibBackend
         CollectLayers(host);
         var pollSeconds = Rl.GetTime() - renderStart;
         _meshes.ResetCount();
+        _meshCullSeconds = 0;
         var camera = Camera.Main;
         var in3D = false;
         Rl.BeginDrawing();
@@ -156,7 +159,7 @@ public sealed partial class RaylibBackend
             var presentStart = Rl.GetTime();
             Rl.EndDrawing();
             var presentEnd = Rl.GetTime();
-            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds, overlayFlushSeconds);
+            LastRenderPhases = new RenderPhases(meshSeconds, Math.Max(0, worldEnd - renderStart - meshSeconds), Math.Max(0, overlayEnd - worldEnd), presentEnd - presentStart, pollSeconds, signSeconds, particleSeconds, overlayFlushSeconds, _meshCullSeconds);
             LastMeshDraws = _meshes.DrawCount;
             LastMeshVertices = _meshes.VertexCount;
             LastMeshDrawCalls = _meshes.DrawCalls;
@@ -236,6 +239,7 @@ public sealed partial class RaylibBackend
 
     private void DrawMeshes(Camera camera)
     {
+        var cullStart = Rl.GetTime();
         var meshes = _meshes!;
         World.FindAll(_lights);
         var light = _lights.Find(static l => l.Enabled);
@@ -248,38 +252,15 @@ public sealed partial class RaylibBackend
 
         // Only what the camera can see is drawn, and round shapes as coarse as their size on screen allows.
         var view = ViewVolume.Of(camera, _width, _height);
-        var culled = 0;
-        World.FindAll(_renderers);
-        _transparent.Clear();
-        var eye = camera.Transform.Position;
-        foreach (var r in _renderers)
+        LastMeshesCulled = _renderers.Cull(view, camera.Transform.Position, _opaque, _transparent);
+        _meshCullSeconds = Rl.GetTime() - cullStart;
+        foreach (var seen in _opaque)
         {
-            if (!r.Visible || !r.Enabled)
-            {
-                continue;
-            }
-
-            var world = r.Transform.LocalToWorld;
-            var (centre, reach, round) = MeshDetail.Bounds(r.Mesh, world);
-            if (!view.Sees(centre, reach))
-            {
-                culled++;
-                continue;
-            }
-
-            var level = round > 0f ? MeshDetail.Choose(view.PixelsAcross(centre, reach, round)) : 0;
-            if (r.Color.A < 0.999f)
-            {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, centre), level));
-                continue;
-            }
-
-            meshes.Draw(r.Mesh, world, r.Color, level);
+            ref readonly var e = ref _renderers[seen.Index];
+            meshes.Draw(e.Mesh, e.DrawMatrix, e.Renderer.Color, seen.Level);
         }
 
-        _renderers.Clear();
         meshes.Flush();
-        LastMeshesCulled = culled;
         if (_transparent.Count == 0)
         {
             return;
@@ -290,14 +271,14 @@ public sealed partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         meshes.BeginTransparent();
-        foreach (var (r, _, level) in _transparent)
+        foreach (var seen in _transparent)
         {
-            meshes.Draw(r.Mesh, r.Transform.LocalToWorld, r.Color, level);
+            ref readonly var e = ref _renderers[seen.Index];
+            meshes.Draw(e.Mesh, e.DrawMatrix, e.Renderer.Color, seen.Level);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        _transparent.Clear();
     }
 
     /// <summary>Camera-facing squares, blended over the scene without writing depth.</summary>

@@ -14,7 +14,8 @@ namespace Engine.Raylib;
 /// library's 1×1 white texture, since a draw keeps the texture of the one before it. They do not sample the font
 /// atlas's white texel, which would put a canvas's panels and labels in one draw call: on Mesa's software
 /// rasterizer a filtered, mipmapped sample costs more per pixel than the draw calls saved, most of all under a
-/// full-screen dim.
+/// full-screen dim. On the screen the pieces wait in a <see cref="ScreenBatch"/> and go out grouped by texture
+/// instead, a piece moving up only past pieces it shares no pixel with.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
     private readonly GlyphLayout _glyphs = new();
+    private readonly ScreenBatch _screen = new();
     private readonly Stack<(int X, int Y, int W, int H)?> _clips = new();
     private (int X, int Y, int W, int H)? _clip;
     private int _width;
@@ -146,15 +148,12 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         tally.Rects++;
         tally.Pixels += _inPlane ? 0 : (long)(size.X * size.Y);
         Emit(ref tally, Rlgl.GetTextureIdDefault(), 4);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(color);
-        Rlgl.Vertex2f(min.X, min.Y);
-        Rlgl.Vertex2f(max.X, min.Y);
-        Rlgl.Vertex2f(max.X, max.Y);
-        Rlgl.Vertex2f(min.X, max.Y);
-        Rlgl.End();
+        BeginQuads(Rlgl.GetTextureIdDefault(), RaylibBackend.ToRaylib(color), 4);
+        FlatCorner(min.X, min.Y);
+        FlatCorner(max.X, min.Y);
+        FlatCorner(max.X, max.Y);
+        FlatCorner(min.X, max.Y);
+        EndQuads();
     }
 
     public override void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Rendering.Color color)
@@ -184,32 +183,29 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         tally.Triangles += count / 3;
         tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
         Emit(ref tally, Rlgl.GetTextureIdDefault(), 0);
-        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(color);
+        BeginQuads(Rlgl.GetTextureIdDefault(), RaylibBackend.ToRaylib(color), count / 3 * 4);
         for (var i = 0; i < count; i += 3)
         {
-            Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
-            Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
-            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            FlatCorner(vertices[i].X, vertices[i].Y);
+            FlatCorner(vertices[i + 1].X, vertices[i + 1].Y);
+            FlatCorner(vertices[i + 2].X, vertices[i + 2].Y);
 
             // A quad is cut into (0, 1, 2) and (0, 2, 3): the next triangle of a fan, (0, 2, next), is its second half,
             // the very triangle it would be on its own, so a fan goes out in half the vertices and no empty halves.
             if (i + 5 < count && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
             {
-                Rlgl.Vertex2f(vertices[i + 5].X, vertices[i + 5].Y);
+                FlatCorner(vertices[i + 5].X, vertices[i + 5].Y);
                 i += 3;
             }
             else
             {
-                Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+                FlatCorner(vertices[i + 2].X, vertices[i + 2].Y);
             }
 
             tally.Vertices += 4;
         }
 
-        Rlgl.End();
+        EndQuads();
     }
 
     public override void DrawImage(string imagePath, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Rendering.Color tint)
@@ -225,16 +221,16 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         tally.Images++;
         tally.Pixels += _inPlane ? 0 : (long)(size.X * size.Y);
         Emit(ref tally, texture.Id, 4);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(tint);
+        BeginQuads(texture.Id, RaylibBackend.ToRaylib(tint), 4);
         TexturedVertex(min.X, min.Y, uvMin.X, uvMin.Y);
         TexturedVertex(max.X, min.Y, uvMax.X, uvMin.Y);
         TexturedVertex(max.X, max.Y, uvMax.X, uvMax.Y);
         TexturedVertex(min.X, max.Y, uvMin.X, uvMax.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
+        if (!_inScreen)
+        {
+            Rlgl.SetTexture(0);
+        }
     }
 
     public override void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Rendering.Color tint)
@@ -250,10 +246,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         tally.Images++;
         tally.Pixels += _inPlane ? 0 : TriangleArea(vertices[..count]);
         Emit(ref tally, texture.Id, count / 3 * 4);
-        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        SetColor(tint);
+        BeginQuads(texture.Id, RaylibBackend.ToRaylib(tint), count / 3 * 4);
         for (var i = 0; i < count; i += 3)
         {
             TexturedVertex(vertices[i].X, vertices[i].Y, uvs[i].X, uvs[i].Y);
@@ -262,8 +255,11 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
             TexturedVertex(vertices[i + 2].X, vertices[i + 2].Y, uvs[i + 2].X, uvs[i + 2].Y);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndQuads();
+        if (!_inScreen)
+        {
+            Rlgl.SetTexture(0);
+        }
     }
 
     public override bool TryGetImageSize(string imagePath, out Vector2 size)
@@ -319,6 +315,17 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         Emit(ref tally, font.Texture.Id, glyphs * 4);
 
         // The lines' quads are laid out downwards from the top-left corner, all in one block on the atlas texture.
+        // On a world plane the library's matrix stack places them; on the screen, where the stack holds no more
+        // than the flip and the shift, they are placed here, to the same floats, so they can wait in the batch.
+        if (_inScreen)
+        {
+            _screen.Begin(font.Texture.Id, new ScreenBatch.Rgba(tint.R, tint.G, tint.B, tint.A));
+            var held = new HeldCorners(_screen, topLeft);
+            EmitLines(font, text, fontSize, ref held);
+            _screen.End();
+            return;
+        }
+
         Rlgl.PushMatrix();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
         Rlgl.Scalef(1f, -1f, 1f);
@@ -326,15 +333,21 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var sent = default(SentCorners);
+        EmitLines(font, text, fontSize, ref sent);
+        Rlgl.End();
+        Rlgl.PopMatrix();
+    }
+
+    private void EmitLines<TCorners>(in Font font, string text, float fontSize, ref TCorners corners)
+        where TCorners : struct, GlyphLayout.ICorners
+    {
         var y = 0f;
         foreach (var line in text.AsSpan().Split('\n'))
         {
-            _glyphs.Emit(font, text.AsSpan(line), y, fontSize, Spacing(fontSize));
+            _glyphs.Emit(font, text.AsSpan(line), y, fontSize, Spacing(fontSize), ref corners);
             y += fontSize * LineHeight;
         }
-
-        Rlgl.End();
-        Rlgl.PopMatrix();
     }
 
     public override void PushClip(Vector2 min, Vector2 size)
@@ -461,6 +474,12 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     /// <summary>Sends the batch now; the next geometry starts a draw call of its own on the library's default texture.</summary>
     private void Flush()
     {
+        if (!_screen.IsEmpty)
+        {
+            var sink = default(LibrarySink);
+            Current.DrawCalls += _screen.Send(ref sink);
+        }
+
         if (!_drawEmpty)
         {
             Current.Flushes++;
@@ -481,7 +500,8 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     {
         if (_drawEmpty || texture != _drawTexture)
         {
-            tally.DrawCalls++;
+            // Held screen pieces are counted as they go out, grouped.
+            tally.DrawCalls += _inScreen ? 0 : 1;
             _drawTexture = texture;
             _drawEmpty = false;
         }
@@ -517,16 +537,95 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         public readonly CanvasDrawCounts Counts => new(Rects, Triangles, Images, Texts, Glyphs, Vertices, Pixels, DrawCalls, Flushes, Clips);
     }
 
-    private static void SetColor(Rendering.Color color)
+    /// <summary>Opens a run of quads on a texture in one colour: held back on the screen, sent at once in the world.</summary>
+    private void BeginQuads(uint texture, Raylib_cs.Color color, int vertices)
     {
-        var c = RaylibBackend.ToRaylib(color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (_inScreen)
+        {
+            _screen.Begin(texture, new ScreenBatch.Rgba(color.R, color.G, color.B, color.A));
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private void EndQuads()
+    {
+        if (_inScreen)
+        {
+            _screen.End();
+        }
+        else
+        {
+            Rlgl.End();
+        }
+    }
+
+    /// <summary>A corner of a flat fill: any point of the 1×1 white texture gives the same white.</summary>
+    private void FlatCorner(float x, float y)
+    {
+        if (_inScreen)
+        {
+            _screen.Vertex(x, y, 0f, 0f);
+        }
+        else
+        {
+            Rlgl.Vertex2f(x, y);
+        }
     }
 
     // Images are stored top row first, so v (up) becomes 1 − v.
-    private static void TexturedVertex(float x, float y, float u, float v)
+    private void TexturedVertex(float x, float y, float u, float v)
     {
-        Rlgl.TexCoord2f(u, 1f - v);
-        Rlgl.Vertex2f(x, y);
+        if (_inScreen)
+        {
+            _screen.Vertex(x, y, u, 1f - v);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(u, 1f - v);
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
+    /// <summary>Held screen pieces into the library's batch, each as a quads block of its own on its texture.</summary>
+    private struct LibrarySink : ScreenBatch.ISink
+    {
+        public readonly void Piece(uint texture, ScreenBatch.Rgba color, ReadOnlySpan<Vector4> corners)
+        {
+            Rlgl.CheckRenderBatchLimit(corners.Length);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            foreach (var c in corners)
+            {
+                Rlgl.TexCoord2f(c.Z, c.W);
+                Rlgl.Vertex2f(c.X, c.Y);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    /// <summary>Glyph corners straight into the library's open quads block, under its matrix.</summary>
+    private struct SentCorners : GlyphLayout.ICorners
+    {
+        public readonly void Corner(float x, float y, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
+    /// <summary>
+    /// Glyph corners held for the screen batch, flipped and shifted to the text's top-left corner as the library's
+    /// matrix would (1·x + 0·y + tx and 0·x − 1·y + ty: the same floats).
+    /// </summary>
+    private readonly struct HeldCorners(ScreenBatch batch, Vector2 topLeft) : GlyphLayout.ICorners
+    {
+        public void Corner(float x, float y, float u, float v) => batch.Vertex(topLeft.X + x, topLeft.Y - y, u, v);
     }
 }

@@ -17,6 +17,9 @@ public static class MeshDetail
     private static readonly int[] _slices = [24, 12, 8];
     private static readonly int[] _rings = [16, 8, 6];
 
+    // 1 − cos(π/n) per level, worked out once: every drawn round mesh asks for its level every frame.
+    private static readonly float[] _chordShortfall = [.. _slices.Select(static n => 1f - MathF.Cos(MathF.PI / n))];
+
     /// <summary>Segments around the round axis at <paramref name="level"/>.</summary>
     public static int Slices(int level) => _slices[Math.Clamp(level, 0, Levels - 1)];
 
@@ -36,7 +39,7 @@ public static class MeshDetail
 
         for (var level = Levels - 1; level > 0; level--)
         {
-            if (radiusPixels * (1f - MathF.Cos(MathF.PI / Slices(level))) <= MaxEdgeErrorPixels)
+            if (radiusPixels * _chordShortfall[level] <= MaxEdgeErrorPixels)
             {
                 return level;
             }
