@@ -10,6 +10,8 @@ public sealed partial class PhysicsModule
     private readonly List<RigidBody> _bodies = [];
     private readonly List<RigidBody> _writeBack = [];
     private readonly List<SimBody> _simBodies = [];
+    private readonly List<RigidBody> _dynamic = [];
+    private readonly List<SimBody> _dynamicSims = [];
     private readonly List<SimJoint> _simJoints = [];
     private readonly List<Collider> _bodyColliders = [];
 
@@ -26,6 +28,8 @@ public sealed partial class PhysicsModule
     {
         _bodies.Clear();
         _simBodies.Clear();
+        _dynamic.Clear();
+        _dynamicSims.Clear();
         var scene = Host.ActiveScene;
         foreach (var list in Host.Registry.ListsFor(typeof(RigidBody)))
         {
@@ -44,7 +48,6 @@ public sealed partial class PhysicsModule
             return;
         }
 
-        var anyDynamic = false;
         foreach (var rb in _bodies)
         {
             rb.PushSettings();
@@ -55,13 +58,17 @@ public sealed partial class PhysicsModule
             }
 
             _simBodies.Add(rb.Sim);
-            anyDynamic |= !rb.IsKinematic;
+            if (!rb.IsKinematic)
+            {
+                _dynamic.Add(rb);
+                _dynamicSims.Add(rb.Sim);
+            }
         }
 
         _wakeAll = false;
         BodySolver.ApplyForces(_simBodies, dt);
         GatherJoints(scene);
-        if (!anyDynamic)
+        if (_dynamic.Count == 0)
         {
             // Kinematic bodies alone (ragdolls before their release): the solver would move nothing and keep nothing
             // from this step, so neither it nor the solids it would collide with are worth a look.
@@ -73,22 +80,21 @@ public sealed partial class PhysicsModule
             GatherSolids();
         }
 
-        foreach (var rb in _bodies)
+        foreach (var rb in _dynamic)
         {
-            if (!rb.IsKinematic)
-            {
-                GatherObstacles(rb, dt);
-            }
+            GatherObstacles(rb, dt);
         }
 
-        _solver.Step(_simBodies, _simJoints, Gravity, dt);
+        // The solver moves only dynamic bodies and reads a kinematic one only through a joint that holds it, so the
+        // resting ragdolls (kinematic bodies joined to each other) stay out of its every substep.
+        _solver.Step(_dynamicSims, _simJoints, Gravity, dt);
 
         // Parents first: writing a bone moves the bones below it, which are then put back where their own
         // bodies are. Only after every write does each pose count as ours, so none reads as a teleport.
         _writeBack.Clear();
-        foreach (var rb in _bodies)
+        foreach (var rb in _dynamic)
         {
-            if (!rb.IsKinematic && !rb.Sim.Sleeping)
+            if (!rb.Sim.Sleeping)
             {
                 rb.WriteOrder = Depth(rb.Transform);
                 _writeBack.Add(rb);
@@ -281,6 +287,13 @@ public sealed partial class PhysicsModule
                         : a.Sim.Position - anchor;
                     var axisInA = Vector3.Transform(axisWorld, Quaternion.Conjugate(a.Sim.Rotation));
                     joint.Sim = new SimJoint(a.Sim, b?.Sim, anchor, axisInA, joint.SwingLimit, joint.TwistLimit);
+                }
+
+                if (a.Sim.Kinematic && (b is null || b.Sim.Kinematic))
+                {
+                    // Created above at its first step all the same (its rest pose is the one it had then), but with
+                    // no dynamic side there is nothing to solve, and no dynamic body it could keep from a contact.
+                    continue;
                 }
 
                 joint.Sim.SwingLimit = MathF.Max(0f, joint.SwingLimit) * MathX.Deg2Rad;
