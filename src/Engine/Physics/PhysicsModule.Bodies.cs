@@ -7,9 +7,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsModule
 {
     private readonly BodySolver _solver = new();
-    private readonly List<RigidBody> _bodies = [];
     private readonly List<RigidBody> _writeBack = [];
-    private readonly List<SimBody> _simBodies = [];
     private readonly List<RigidBody> _dynamic = [];
     private readonly List<SimBody> _dynamicSims = [];
     private readonly List<SimJoint> _simJoints = [];
@@ -26,47 +24,49 @@ public sealed partial class PhysicsModule
 
     private void StepBodies(float dt)
     {
-        _bodies.Clear();
-        _simBodies.Clear();
         _dynamic.Clear();
         _dynamicSims.Clear();
         var scene = Host.ActiveScene;
+        var wakeAll = _wakeAll;
+        var any = false;
         foreach (var list in Host.Registry.ListsFor(typeof(RigidBody)))
         {
-            foreach (var component in list)
+            // One visit per body: what is done to one body reads nothing of another, so its settings, its pose and
+            // its forces are taken together while its fields are at hand.
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
-                if (ComponentRegistry.Counts(component, scene) && component is RigidBody { TakesPart: true } rb)
+                if (!ComponentRegistry.Counts(component, scene) || component is not RigidBody { TakesPart: true } rb)
                 {
-                    _bodies.Add(rb);
+                    continue;
+                }
+
+                any = true;
+                rb.PushSettings();
+                Sync(rb, dt);
+                var sim = rb.Sim;
+                if (wakeAll)
+                {
+                    BodySolver.Wake(sim);
+                }
+
+                BodySolver.ApplyForce(sim, dt);
+                if (!sim.Kinematic)
+                {
+                    _dynamic.Add(rb);
+                    _dynamicSims.Add(sim);
                 }
             }
         }
 
-        if (_bodies.Count == 0)
+        if (!any)
         {
+            // A wake asked for with no body about still holds for those that come.
             _simJoints.Clear();
             return;
         }
 
-        foreach (var rb in _bodies)
-        {
-            rb.PushSettings();
-            Sync(rb, dt);
-            if (_wakeAll)
-            {
-                BodySolver.Wake(rb.Sim);
-            }
-
-            _simBodies.Add(rb.Sim);
-            if (!rb.IsKinematic)
-            {
-                _dynamic.Add(rb);
-                _dynamicSims.Add(rb.Sim);
-            }
-        }
-
         _wakeAll = false;
-        BodySolver.ApplyForces(_simBodies, dt);
+
         GatherJoints(scene);
         if (_dynamic.Count == 0)
         {
