@@ -264,7 +264,7 @@ public sealed partial class PhysicsModule
         _simJoints.Clear();
         foreach (var list in Host.Registry.ListsFor(typeof(BallJoint)))
         {
-            foreach (var component in list)
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
                 if (!ComponentRegistry.Counts(component, scene) || component is not BallJoint { EnabledFlag: true } joint)
                 {
@@ -273,6 +273,14 @@ public sealed partial class PhysicsModule
 
                 var a = joint.OwnBody;
                 var b = joint.ConnectedBody;
+                if (joint.Sim is { A.Kinematic: true } held && (held.B is null || held.B.Kinematic)
+                    && ReferenceEquals(held.A, a?.Sim) && ReferenceEquals(held.B, b?.Sim))
+                {
+                    // Built already for these two bodies and both are animated: whether they take part or not, there
+                    // is nothing to build and nothing to solve (the most common joint, a resting ragdoll's).
+                    continue;
+                }
+
                 if (a is not { TakesPart: true } || (b is not null && !b.TakesPart) || ReferenceEquals(a, b))
                 {
                     continue;
