@@ -52,18 +52,23 @@ internal sealed class BodySolver
     {
         foreach (var b in bodies)
         {
-            if (b.Kinematic)
-            {
-                b.PendingForce = Vector3.Zero;
-                continue;
-            }
+            ApplyForce(b, dt);
+        }
+    }
 
-            if (b.PendingForce != Vector3.Zero)
-            {
-                b.Velocity = ClampSpeed(b.Velocity + (b.PendingForce * (b.InverseMass * dt)));
-                b.PendingForce = Vector3.Zero;
-                Wake(b);
-            }
+    public static void ApplyForce(SimBody b, float dt)
+    {
+        if (b.Kinematic)
+        {
+            b.PendingForce = Vector3.Zero;
+            return;
+        }
+
+        if (b.PendingForce != Vector3.Zero)
+        {
+            b.Velocity = ClampSpeed(b.Velocity + (b.PendingForce * (b.InverseMass * dt)));
+            b.PendingForce = Vector3.Zero;
+            Wake(b);
         }
     }
 

@@ -7,9 +7,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsModule
 {
     private readonly BodySolver _solver = new();
-    private readonly List<RigidBody> _bodies = [];
     private readonly List<RigidBody> _writeBack = [];
-    private readonly List<SimBody> _simBodies = [];
+    private readonly List<RigidBody> _dynamic = [];
+    private readonly List<SimBody> _dynamicSims = [];
     private readonly List<SimJoint> _simJoints = [];
     private readonly List<Collider> _bodyColliders = [];
 
@@ -24,44 +24,51 @@ public sealed partial class PhysicsModule
 
     private void StepBodies(float dt)
     {
-        _bodies.Clear();
-        _simBodies.Clear();
+        _dynamic.Clear();
+        _dynamicSims.Clear();
         var scene = Host.ActiveScene;
+        var wakeAll = _wakeAll;
+        var any = false;
         foreach (var list in Host.Registry.ListsFor(typeof(RigidBody)))
         {
-            foreach (var component in list)
+            // One visit per body: what is done to one body reads nothing of another, so its settings, its pose and
+            // its forces are taken together while its fields are at hand.
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
-                if (ComponentRegistry.Counts(component, scene) && component is RigidBody { TakesPart: true } rb)
+                if (!ComponentRegistry.Counts(component, scene) || component is not RigidBody { TakesPart: true } rb)
                 {
-                    _bodies.Add(rb);
+                    continue;
+                }
+
+                any = true;
+                rb.PushSettings();
+                Sync(rb, dt);
+                var sim = rb.Sim;
+                if (wakeAll)
+                {
+                    BodySolver.Wake(sim);
+                }
+
+                BodySolver.ApplyForce(sim, dt);
+                if (!sim.Kinematic)
+                {
+                    _dynamic.Add(rb);
+                    _dynamicSims.Add(sim);
                 }
             }
         }
 
-        if (_bodies.Count == 0)
+        if (!any)
         {
+            // A wake asked for with no body about still holds for those that come.
             _simJoints.Clear();
             return;
         }
 
-        var anyDynamic = false;
-        foreach (var rb in _bodies)
-        {
-            rb.PushSettings();
-            Sync(rb, dt);
-            if (_wakeAll)
-            {
-                BodySolver.Wake(rb.Sim);
-            }
-
-            _simBodies.Add(rb.Sim);
-            anyDynamic |= !rb.IsKinematic;
-        }
-
         _wakeAll = false;
-        BodySolver.ApplyForces(_simBodies, dt);
+
         GatherJoints(scene);
-        if (!anyDynamic)
+        if (_dynamic.Count == 0)
         {
             // Kinematic bodies alone (ragdolls before their release): the solver would move nothing and keep nothing
             // from this step, so neither it nor the solids it would collide with are worth a look.
@@ -73,22 +80,21 @@ public sealed partial class PhysicsModule
             GatherSolids();
         }
 
-        foreach (var rb in _bodies)
+        foreach (var rb in _dynamic)
         {
-            if (!rb.IsKinematic)
-            {
-                GatherObstacles(rb, dt);
-            }
+            GatherObstacles(rb, dt);
         }
 
-        _solver.Step(_simBodies, _simJoints, Gravity, dt);
+        // The solver moves only dynamic bodies and reads a kinematic one only through a joint that holds it, so the
+        // resting ragdolls (kinematic bodies joined to each other) stay out of its every substep.
+        _solver.Step(_dynamicSims, _simJoints, Gravity, dt);
 
         // Parents first: writing a bone moves the bones below it, which are then put back where their own
         // bodies are. Only after every write does each pose count as ours, so none reads as a teleport.
         _writeBack.Clear();
-        foreach (var rb in _bodies)
+        foreach (var rb in _dynamic)
         {
-            if (!rb.IsKinematic && !rb.Sim.Sleeping)
+            if (!rb.Sim.Sleeping)
             {
                 rb.WriteOrder = Depth(rb.Transform);
                 _writeBack.Add(rb);
@@ -258,7 +264,7 @@ public sealed partial class PhysicsModule
         _simJoints.Clear();
         foreach (var list in Host.Registry.ListsFor(typeof(BallJoint)))
         {
-            foreach (var component in list)
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
                 if (!ComponentRegistry.Counts(component, scene) || component is not BallJoint { EnabledFlag: true } joint)
                 {
@@ -267,6 +273,14 @@ public sealed partial class PhysicsModule
 
                 var a = joint.OwnBody;
                 var b = joint.ConnectedBody;
+                if (joint.Sim is { A.Kinematic: true } held && (held.B is null || held.B.Kinematic)
+                    && ReferenceEquals(held.A, a?.Sim) && ReferenceEquals(held.B, b?.Sim))
+                {
+                    // Built already for these two bodies and both are animated: whether they take part or not, there
+                    // is nothing to build and nothing to solve (the most common joint, a resting ragdoll's).
+                    continue;
+                }
+
                 if (a is not { TakesPart: true } || (b is not null && !b.TakesPart) || ReferenceEquals(a, b))
                 {
                     continue;
@@ -281,6 +295,13 @@ public sealed partial class PhysicsModule
                         : a.Sim.Position - anchor;
                     var axisInA = Vector3.Transform(axisWorld, Quaternion.Conjugate(a.Sim.Rotation));
                     joint.Sim = new SimJoint(a.Sim, b?.Sim, anchor, axisInA, joint.SwingLimit, joint.TwistLimit);
+                }
+
+                if (a.Sim.Kinematic && (b is null || b.Sim.Kinematic))
+                {
+                    // Created above at its first step all the same (its rest pose is the one it had then), but with
+                    // no dynamic side there is nothing to solve, and no dynamic body it could keep from a contact.
+                    continue;
                 }
 
                 joint.Sim.SwingLimit = MathF.Max(0f, joint.SwingLimit) * MathX.Deg2Rad;

@@ -201,7 +201,8 @@ public sealed partial class PhysicsModule : EngineModule
         ForgetTriggerPairs();
         _live.Clear();
         _sensing.Clear();
-        _simBodies.Clear();
+        _dynamic.Clear();
+        _dynamicSims.Clear();
         _simJoints.Clear();
     }
 

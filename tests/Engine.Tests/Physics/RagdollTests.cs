@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
 using Engine.Testbeds;
 using static Engine.Tests.Physics.PhysicsFixture;
 
@@ -40,5 +42,33 @@ public class RagdollTests
         Assert.True(pelvis.Transform.Position.Y < 0.5f, "it fell over");
         host.RunFrames(60);
         Assert.True(rig.AllSleeping());
+    }
+
+    [Fact]
+    public void A_joint_between_two_animated_bodies_keeps_the_rest_pose_of_its_first_step_and_holds_it_once_one_side_is_freed()
+    {
+        using var host = StepHost();
+        var upper = Add<SphereCollider>("upper", new Vector3(0f, 2f, 0f), s => s.Radius = 0.1f).GameObject.AddComponent<RigidBody>();
+        var lowerGo = Add<SphereCollider>("lower", new Vector3(0f, 1.5f, 0f), s => s.Radius = 0.1f).GameObject;
+        var lower = lowerGo.AddComponent<RigidBody>();
+        upper.IsKinematic = lower.IsKinematic = true;
+        lower.UseGravity = false;
+        var joint = lowerGo.AddComponent<BallJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(0f, 0.25f, 0f);
+        joint.SwingLimit = 30f;
+        host.RunFrames(2);
+
+        // Still animated, the lower part swings 60° about the anchor: the angle counts from the straight pose.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 60f * MathX.Deg2Rad);
+        var anchor = new Vector3(0f, 1.75f, 0f);
+        lowerGo.Transform.SetPositionAndRotation(anchor + Vector3.Transform(new Vector3(0f, -0.25f, 0f), turn), turn);
+        host.RunFrames(1);
+        Assert.InRange(joint.CurrentAngles().Swing, 59f, 61f);
+
+        lower.IsKinematic = false;
+        host.RunFrames(20);
+        Assert.InRange(joint.CurrentAngles().Swing, 0f, 30.5f);
+        Assert.InRange(joint.AnchorGap, 0f, 0.01f);
     }
 }
