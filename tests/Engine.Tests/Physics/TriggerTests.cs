@@ -74,6 +74,22 @@ public class TriggerTests
         Assert.Equal(["zone.Stay(visitor)@3", "zone.Stay(visitor)@4"], Take());
     }
 
+    [Fact]
+    public void A_stay_handler_added_by_an_enter_callback_of_a_pair_nobody_listened_on_hears_stay_that_same_step()
+    {
+        using var host = StepHost();
+        Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f)).GameObject.AddComponent<StartsLogging>();
+        Add<BoxCollider>("zone", new Vector3(0f, 1f, 0f), b => { b.Size = new Vector3(2f); b.IsTrigger = true; });
+        host.RunFrames(2);
+        Assert.Equal(["visitor.Stay(zone)@1", "visitor.Stay(zone)@2"], Take());
+    }
+
+    /// <summary>Listens for Enter only, and then adds a full trigger log to its object.</summary>
+    private sealed class StartsLogging : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => GameObject.AddComponent<TriggerLog>();
+    }
+
     public static TheoryData<string, string[]> Transitions => new()
     {
         // Each case: what happens to the visitor (inside the zone since frame 1) at frame 2, and the log of frames 2..3.
