@@ -191,6 +191,7 @@ public class TriggerTests
         { "instantiate inside", ["zone.Enter(copy)@5", "copy.Enter(zone)@5"] },
         { "parent moves", ["zone.Enter(child)@5", "child.Enter(zone)@5"] },
         { "zone moves onto two", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5", "zone.Enter(pal)@5", "pal.Enter(zone)@5"] },
+        { "zone moves onto two, one of them starting before it on the sweep axis", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5", "zone.Enter(pal)@5", "pal.Enter(zone)@5"] },
         { "both move together", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5"] },
     };
 
@@ -265,6 +266,9 @@ public class TriggerTests
                     break;
                 case "zone moves onto two":
                     zone.Transform.Position = new Vector3(3.3f, 1f, 0f);
+                    break;
+                case "zone moves onto two, one of them starting before it on the sweep axis":
+                    zone.Transform.Position = new Vector3(3.9f, 1f, 0f);
                     break;
                 case "both move together":
                     zone.Transform.Position = new Vector3(10f, 1f, 0f);
