@@ -12,6 +12,7 @@ internal sealed class BroadPhase
     private int[] _order = new int[64];
     private int[] _active = new int[64];
     private int[] _others = new int[64];
+    private int[] _plain = new int[64];
     private float[] _keys = new float[64];
     private int _count;
     private bool _reordered = true;
@@ -31,6 +32,7 @@ internal sealed class BroadPhase
             Array.Resize(ref _entries, size);
             Array.Resize(ref _active, size);
             Array.Resize(ref _others, size);
+            Array.Resize(ref _plain, size);
             Array.Resize(ref _keys, size);
             var order = new int[size];
             Array.Copy(_order, order, _count);
@@ -119,13 +121,16 @@ internal sealed class BroadPhase
     {
         SortOrder();
 
-        // Two sweep lists: the entries whose pairs are looked for (those that ask for pairs, or the changed ones),
-        // and the rest. A new entry is tested against the first list always and against the second only when its
-        // own pairs are looked for, so the many pairs of plain solids (walls standing on the ground), or of two
-        // unchanged entries, are never looked at. The second list is pruned only when it is walked; an entry left in
-        // it past its end on X fails the same test it would have been pruned by.
+        // Sweep lists: the entries whose pairs are looked for (those that ask for pairs, or the changed ones), and
+        // the rest. A new entry is tested against the first list always and against the rest only when its own
+        // pairs are looked for, so the many pairs of plain solids (walls standing on the ground), or of two
+        // unchanged entries, are never looked at. Looking for the changed entries' pairs, the rest is split by
+        // whether an entry asks for pairs: a changed plain solid (a walking body) passes the unchanged plain ones
+        // by, having no pair with them. A list is pruned only when it is walked; an entry left in it past its end
+        // on X fails the same test it would have been pruned by.
         var firstCount = 0;
         var restCount = 0;
+        var plainCount = 0;
         for (var k = 0; k < _count; k++)
         {
             var i = _order[k];
@@ -135,13 +140,22 @@ internal sealed class BroadPhase
                 continue;
             }
 
-            // Sorted by change, either list may hold entries that do not ask for pairs; one side of a pair must.
+            // Sorted by change, the first list may hold entries that do not ask for pairs; one side of a pair must.
             var anyPairer = !changedOnly || e.WantsPairs;
             firstCount = Sweep(ref state, onPair, i, e, _active, firstCount, anyPairer);
             if (changedOnly ? e.Changed : e.WantsPairs)
             {
                 restCount = Sweep(ref state, onPair, i, e, _others, restCount, anyPairer);
+                if (changedOnly && e.WantsPairs)
+                {
+                    plainCount = Sweep(ref state, onPair, i, e, _plain, plainCount, anyPairer);
+                }
+
                 _active[firstCount++] = i;
+            }
+            else if (changedOnly && !e.WantsPairs)
+            {
+                _plain[plainCount++] = i;
             }
             else
             {

@@ -95,6 +95,9 @@ public abstract class Collider : Component
     /// <summary>The collider's broad-phase slot at that step, which still holds its box while it stays unchanged there.</summary>
     internal int SensedSlot { get; set; }
 
+    /// <summary><see cref="HasStayListener"/> as the trigger step found it when it last sensed this collider.</summary>
+    internal bool SensedStayListener { get; set; }
+
     /// <summary>The rigid body on the same object, when there is one; set by the body.</summary>
     internal RigidBody? AttachedBody { get; set; }
 

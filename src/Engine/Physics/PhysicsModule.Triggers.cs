@@ -29,6 +29,10 @@ public sealed partial class PhysicsModule
 
     private int _triggerStep = 1;
 
+    // Whether any sensed collider's object listened for Stay at this step's sensing, and the registry's version then.
+    private bool _anyStayListener;
+    private int _stayListenersSeen;
+
     // Set when something every pair depends on changed (the ignored pairs, the sensed layers, the scene): the next
     // step sweeps every sensed collider instead of carrying the last step's pairs over.
     private bool _pairsStale = true;
@@ -101,9 +105,21 @@ public sealed partial class PhysicsModule
             Deliver(current[_enters[k]], TriggerEvent.Enter);
         }
 
-        for (var k = 0; k < current.Length; k++)
+        // Stay goes only where a side listened for it when sensed, unless a callback since then added a component
+        // somewhere, which may have been such a listener: then every pair is asked, as the delivery itself does.
+        var listenersKnown = Host.Registry.Version == _stayListenersSeen;
+        if (_anyStayListener || !listenersKnown)
         {
-            Deliver(current[k], TriggerEvent.Stay);
+            for (var k = 0; k < current.Length; k++)
+            {
+                ref readonly var pair = ref current[k];
+                if (listenersKnown && !pair.Trigger.SensedStayListener && !pair.Other.SensedStayListener)
+                {
+                    continue;
+                }
+
+                Deliver(pair, TriggerEvent.Stay);
+            }
         }
 
         (_previous, _current) = (_current, _previous);
@@ -120,6 +136,7 @@ public sealed partial class PhysicsModule
         CollectionsMarshal.SetCount(_sensing, _live.Count);
         var sensing = CollectionsMarshal.AsSpan(_sensing);
         var slot = 0;
+        var anyStayListener = false;
         foreach (var c in CollectionsMarshal.AsSpan(_live))
         {
             if (!Sensed(c.OwnerUnchecked!.Layer))
@@ -142,8 +159,14 @@ public sealed partial class PhysicsModule
             c.SensedShape = c.ShapeVersion;
             c.SensedSame = same;
             c.SensedSlot = slot;
+            var listens = c.HasStayListener;
+            c.SensedStayListener = listens;
+            anyStayListener |= listens;
             sensing[slot++] = c;
         }
+
+        _anyStayListener = anyStayListener;
+        _stayListenersSeen = Host.Registry.Version;
 
         CollectionsMarshal.SetCount(_sensing, slot);
         _broad.Resize(slot);

@@ -74,6 +74,22 @@ public class TriggerTests
         Assert.Equal(["zone.Stay(visitor)@3", "zone.Stay(visitor)@4"], Take());
     }
 
+    [Fact]
+    public void A_stay_handler_added_by_an_enter_callback_of_a_pair_nobody_listened_on_hears_stay_that_same_step()
+    {
+        using var host = StepHost();
+        Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f)).GameObject.AddComponent<StartsLogging>();
+        Add<BoxCollider>("zone", new Vector3(0f, 1f, 0f), b => { b.Size = new Vector3(2f); b.IsTrigger = true; });
+        host.RunFrames(2);
+        Assert.Equal(["visitor.Stay(zone)@1", "visitor.Stay(zone)@2"], Take());
+    }
+
+    /// <summary>Listens for Enter only, and then adds a full trigger log to its object.</summary>
+    private sealed class StartsLogging : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => GameObject.AddComponent<TriggerLog>();
+    }
+
     public static TheoryData<string, string[]> Transitions => new()
     {
         // Each case: what happens to the visitor (inside the zone since frame 1) at frame 2, and the log of frames 2..3.
@@ -175,6 +191,7 @@ public class TriggerTests
         { "instantiate inside", ["zone.Enter(copy)@5", "copy.Enter(zone)@5"] },
         { "parent moves", ["zone.Enter(child)@5", "child.Enter(zone)@5"] },
         { "zone moves onto two", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5", "zone.Enter(pal)@5", "pal.Enter(zone)@5"] },
+        { "zone moves onto two, one of them starting before it on the sweep axis", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5", "zone.Enter(pal)@5", "pal.Enter(zone)@5"] },
         { "both move together", ["zone.Exit(inside)@5", "inside.Exit(zone)@5", "zone.Enter(near)@5", "near.Enter(zone)@5"] },
     };
 
@@ -249,6 +266,9 @@ public class TriggerTests
                     break;
                 case "zone moves onto two":
                     zone.Transform.Position = new Vector3(3.3f, 1f, 0f);
+                    break;
+                case "zone moves onto two, one of them starting before it on the sweep axis":
+                    zone.Transform.Position = new Vector3(3.9f, 1f, 0f);
                     break;
                 case "both move together":
                     zone.Transform.Position = new Vector3(10f, 1f, 0f);
