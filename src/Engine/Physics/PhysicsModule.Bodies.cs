@@ -390,6 +390,7 @@ public sealed partial class PhysicsModule
     {
         _solids.Clear();
         _solidShapes.Clear();
+        GatherLive(_live);
         foreach (var c in _live)
         {
             if (!c.IsTrigger && !c.OnDynamicBody)

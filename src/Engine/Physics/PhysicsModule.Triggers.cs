@@ -131,38 +131,49 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void Sense(int step)
     {
-        _broad.Reserve(_live.Count);
-        // Through a span: a list store of an unsealed class checks the element's type, once per collider a step.
-        CollectionsMarshal.SetCount(_sensing, _live.Count);
-        var sensing = CollectionsMarshal.AsSpan(_sensing);
+        var scene = Host.ActiveScene;
         var slot = 0;
         var anyStayListener = false;
-        foreach (var c in CollectionsMarshal.AsSpan(_live))
+        // Straight from the registry's lists, in their order, the live ones only: nothing else in the step needs
+        // the live colliders listed, so they are not gathered into a list first.
+        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
         {
-            if (!Sensed(c.OwnerUnchecked!.Layer))
+            _broad.Reserve(slot + list.Count);
+            // Through a span: a list store of an unsealed class checks the element's type, once per collider a step.
+            CollectionsMarshal.SetCount(_sensing, slot + list.Count);
+            var sensing = CollectionsMarshal.AsSpan(_sensing);
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
-                c.NoticeResize();
-                continue;
-            }
+                if (!IsLive(component, scene, out var c))
+                {
+                    continue;
+                }
 
-            var bounds = c.BoundsUnchecked;
-            var epoch = c.Epoch;
-            var same = c.SensedStep == step - 1 && c.SensedEpoch == epoch && c.SensedShape == c.ShapeVersion;
-            // Unchanged for two steps in the same slot: the slot already holds its box, marked unchanged.
-            if (!same || !c.SensedSame || c.SensedSlot != slot)
-            {
-                _broad.Set(slot, bounds, c.IsTrigger, enabled: true, changed: !same);
-            }
+                if (!Sensed(c.OwnerUnchecked!.Layer))
+                {
+                    c.NoticeResize();
+                    continue;
+                }
 
-            c.SensedStep = step;
-            c.SensedEpoch = epoch;
-            c.SensedShape = c.ShapeVersion;
-            c.SensedSame = same;
-            c.SensedSlot = slot;
-            var listens = c.HasStayListener;
-            c.SensedStayListener = listens;
-            anyStayListener |= listens;
-            sensing[slot++] = c;
+                var bounds = c.BoundsUnchecked;
+                var epoch = c.Epoch;
+                var same = c.SensedStep == step - 1 && c.SensedEpoch == epoch && c.SensedShape == c.ShapeVersion;
+                // Unchanged for two steps in the same slot: the slot already holds its box, marked unchanged.
+                if (!same || !c.SensedSame || c.SensedSlot != slot)
+                {
+                    _broad.Set(slot, bounds, c.IsTrigger, enabled: true, changed: !same);
+                }
+
+                c.SensedStep = step;
+                c.SensedEpoch = epoch;
+                c.SensedShape = c.ShapeVersion;
+                c.SensedSame = same;
+                c.SensedSlot = slot;
+                var listens = c.HasStayListener;
+                c.SensedStayListener = listens;
+                anyStayListener |= listens;
+                sensing[slot++] = c;
+            }
         }
 
         _anyStayListener = anyStayListener;

@@ -136,7 +136,6 @@ public sealed partial class PhysicsModule : EngineModule
 
     protected internal override void OnFixedStep()
     {
-        GatherLive(_live);
         StepBodies(Time.FixedDeltaTime);
         ReportTriggers();
     }
