@@ -59,9 +59,9 @@ internal sealed class BroadPhase
     /// Writes a slot's box. <paramref name="changed"/> marks an entry whose pairs <see cref="FindChangedPairs"/> looks
     /// for; the sweep of every pair ignores it.
     /// </summary>
-    public void Set(int slot, Bounds bounds, bool wantsPairs, bool enabled, bool changed = true)
+    public void Set(int slot, Bounds bounds, bool wantsPairs, bool changed = true)
     {
-        _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, enabled, changed);
+        _entries[slot] = new Entry(Swap(bounds.Min, _axis), Swap(bounds.Max, _axis), wantsPairs, changed);
     }
 
     /// <summary>Swaps X with the given axis; its own inverse.</summary>
@@ -135,11 +135,6 @@ internal sealed class BroadPhase
         {
             var i = _order[k];
             ref readonly var e = ref _entries[i];
-            if (!e.Enabled)
-            {
-                continue;
-            }
-
             // Sorted by change, the first list may hold entries that do not ask for pairs; one side of a pair must.
             var anyPairer = !changedOnly || e.WantsPairs;
             firstCount = Sweep(ref state, onPair, i, e, _active, firstCount, anyPairer);
@@ -232,5 +227,5 @@ internal sealed class BroadPhase
 
     public delegate void PairHandler<TState>(ref TState state, int a, int b);
 
-    private readonly record struct Entry(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max, bool WantsPairs, bool Enabled, bool Changed);
+    private readonly record struct Entry(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max, bool WantsPairs, bool Changed);
 }

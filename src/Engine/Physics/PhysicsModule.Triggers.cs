@@ -161,7 +161,7 @@ public sealed partial class PhysicsModule
                 // Unchanged for two steps in the same slot: the slot already holds its box, marked unchanged.
                 if (!same || !c.SensedSame || c.SensedSlot != slot)
                 {
-                    _broad.Set(slot, bounds, c.IsTrigger, enabled: true, changed: !same);
+                    _broad.Set(slot, bounds, c.IsTrigger, changed: !same);
                 }
 
                 c.SensedStep = step;

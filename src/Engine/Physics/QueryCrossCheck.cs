@@ -9,17 +9,9 @@ public enum QueryKind
 }
 
 /// <summary>Queries answered both ways so far, by kind, and the answers that differed (the first few described).</summary>
-public sealed class QueryCrossCheck
+public sealed class QueryCrossCheck : CrossCheckLog
 {
-    private const int Described = 10;
-
     private readonly int[] _queries = new int[3];
-    private readonly List<string> _differences = [];
-
-    public int Differences { get; private set; }
-
-    /// <summary>The first differences, each saying the query and both answers.</summary>
-    public IReadOnlyList<string> FirstDifferences => _differences;
 
     public int Queries(QueryKind kind) => _queries[(int)kind];
 
@@ -27,20 +19,9 @@ public sealed class QueryCrossCheck
     internal bool Record(QueryKind kind, bool same)
     {
         _queries[(int)kind]++;
-        if (!same)
-        {
-            Differences++;
-        }
-
-        return same;
+        return Count(same);
     }
 
     /// <summary>Describes a query whose answers differed; only the first few are kept.</summary>
-    internal void Describe(QueryKind kind, string what)
-    {
-        if (_differences.Count < Described)
-        {
-            _differences.Add($"{kind}: {what}");
-        }
-    }
+    internal void Describe(QueryKind kind, string what) => Keep($"{kind}: {what}");
 }

@@ -90,7 +90,7 @@ public sealed class BroadPhaseTests
         broad.Resize(boxes.Count);
         for (var i = 0; i < boxes.Count; i++)
         {
-            broad.Set(i, Bounds.FromMinMax(boxes[i].Min, boxes[i].Min + boxes[i].Size), boxes[i].Pairs, enabled: true, changed[i]);
+            broad.Set(i, Bounds.FromMinMax(boxes[i].Min, boxes[i].Min + boxes[i].Size), boxes[i].Pairs, changed[i]);
         }
 
         var found = new List<(int, int)>();
