@@ -7,7 +7,7 @@ namespace Engine.Core;
 internal sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, TypeList> _byType = [];
-    private readonly Dictionary<Type, List<Component>[]> _assignable = [];
+    private readonly Dictionary<Type, TypeList[]> _assignable = [];
     private readonly HashSet<TypeList> _dirty = [];
 
     /// <summary>Bumped by every change of the lists, so an index built over them knows when it is out of date.</summary>
@@ -86,13 +86,13 @@ internal sealed class ComponentRegistry
     }
 
     /// <summary>The lists whose concrete type is assignable to <paramref name="queried"/>.</summary>
-    public List<Component>[] ListsFor(Type queried)
+    public TypeList[] ListsFor(Type queried)
         => _assignable.TryGetValue(queried, out var lists) ? lists : BuildListsFor(queried);
 
     // Kept apart so the lambda's closure is only allocated on a cache miss, not on every query.
-    private List<Component>[] BuildListsFor(Type queried)
+    private TypeList[] BuildListsFor(Type queried)
     {
-        var lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => (List<Component>)kv.Value).ToArray();
+        var lists = _byType.Where(kv => queried.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
         _assignable[queried] = lists;
         return lists;
     }

@@ -45,8 +45,8 @@ internal sealed class BodySolver
     public int Substeps { get; set; } = 10;
 
     /// <summary>
-    /// Turns the forces added since the last step into velocity. Done before the obstacles are gathered, so the
-    /// region searched covers where a freshly pushed body will go.
+    /// Turns the forces added since the last step into velocity, for bodies handed straight to <see cref="Step"/>; the
+    /// physics module has done so for its own with <see cref="ApplyForce"/> already, and finds nothing left here.
     /// </summary>
     public static void ApplyForces(List<SimBody> bodies, float dt)
     {
@@ -56,6 +56,10 @@ internal sealed class BodySolver
         }
     }
 
+    /// <summary>
+    /// Turns one body's forces added since the last step into velocity. The module does it before the obstacles are
+    /// gathered, so the region searched covers where a freshly pushed body will go.
+    /// </summary>
     public static void ApplyForce(SimBody b, float dt)
     {
         if (b.Kinematic)

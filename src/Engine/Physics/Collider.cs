@@ -126,11 +126,14 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The collider's own share of <see cref="TakesPart"/>: enabled and not being destroyed, whatever its object.</summary>
+    internal bool SelfTakesPart => EnabledFlag && Stage is not (LifeStage.Destroying or LifeStage.Destroyed);
+
     internal bool TakesPart
     {
         get
         {
-            if (!EnabledFlag || Stage is LifeStage.Destroying or LifeStage.Destroyed)
+            if (!SelfTakesPart)
             {
                 return false;
             }

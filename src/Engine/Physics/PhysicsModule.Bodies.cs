@@ -183,7 +183,7 @@ public sealed partial class PhysicsModule
         var n = 0;
         foreach (var c in CollectionsMarshal.AsSpan(rb.OwnColliders))
         {
-            if (!c.IsTrigger && c.EnabledFlag && c.Stage is not (LifeStage.Destroying or LifeStage.Destroyed))
+            if (!c.IsTrigger && c.SelfTakesPart)
             {
                 n++;
             }
@@ -390,13 +390,16 @@ public sealed partial class PhysicsModule
     {
         _solids.Clear();
         _solidShapes.Clear();
-        GatherLive(_live);
-        foreach (var c in _live)
+        var scene = Host.ActiveScene;
+        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
         {
-            if (!c.IsTrigger && !c.OnDynamicBody)
+            foreach (var component in CollectionsMarshal.AsSpan(list))
             {
-                _solids.Add(c);
-                _solidShapes.Add(c.WorldShape);
+                if (IsLive(component, scene, out var c) && !c.IsTrigger && !c.OnDynamicBody)
+                {
+                    _solids.Add(c);
+                    _solidShapes.Add(c.WorldShape);
+                }
             }
         }
     }

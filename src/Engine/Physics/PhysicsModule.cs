@@ -16,7 +16,6 @@ public sealed partial class PhysicsModule : EngineModule
 {
     private readonly uint[] _layerCollides = new uint[32];
     private readonly HashSet<(long, long)> _ignored = [];
-    private readonly List<Collider> _live = [];
     private uint _sensedLayers = uint.MaxValue;
 
     public PhysicsModule()
@@ -198,7 +197,6 @@ public sealed partial class PhysicsModule : EngineModule
         _current.Clear();
         _found.Clear();
         ForgetTriggerPairs();
-        _live.Clear();
         _sensing.Clear();
         _dynamic.Clear();
         _dynamicSims.Clear();
@@ -222,27 +220,5 @@ public sealed partial class PhysicsModule : EngineModule
 
         collider = null;
         return false;
-    }
-
-    /// <summary>Every collider taking part now, in registry order (creation order within each concrete type).</summary>
-    private void GatherLive(List<Collider> into)
-    {
-        var scene = Host.ActiveScene;
-        var n = 0;
-        foreach (var list in Host.Registry.ListsFor(typeof(Collider)))
-        {
-            // Through a span: a list store of an unsealed class checks the element's type, once per collider a step.
-            CollectionsMarshal.SetCount(into, n + list.Count);
-            var slots = CollectionsMarshal.AsSpan(into);
-            foreach (var component in CollectionsMarshal.AsSpan(list))
-            {
-                if (IsLive(component, scene, out var c))
-                {
-                    slots[n++] = c;
-                }
-            }
-        }
-
-        CollectionsMarshal.SetCount(into, n);
     }
 }

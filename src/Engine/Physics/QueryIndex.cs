@@ -183,17 +183,8 @@ internal sealed class QueryIndex
         _stale = false;
         var registry = host.Registry;
         _listsSeen = registry.ListsVersion;
-        var lists = registry.ListsFor(typeof(Collider));
-        if (_colliderLists.Length != lists.Length)
-        {
-            _colliderLists = new TypeList[lists.Length];
-        }
-
-        for (var i = 0; i < lists.Length; i++)
-        {
-            _colliderLists[i] = (TypeList)lists[i];
-        }
-
+        // The registry replaces this array, never changes it, when its set of lists changes.
+        _colliderLists = registry.ListsFor(typeof(Collider));
         _colliderChanges = Changes(_colliderLists);
         // The last answer may hold colliders since destroyed.
         Array.Clear(_found);
@@ -205,7 +196,7 @@ internal sealed class QueryIndex
         }
 
         var rank = 0;
-        foreach (var list in host.Registry.ListsFor(typeof(Collider)))
+        foreach (var list in _colliderLists)
         {
             foreach (var component in list)
             {
