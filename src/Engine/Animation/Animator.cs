@@ -15,7 +15,6 @@ public sealed partial class Animator : Component
     // one; a step reads and consumes them by slot.
     private readonly Dictionary<string, int> _parameters = new(StringComparer.Ordinal);
     private float[] _values = [];
-    private AnimatorParameterType[] _types = [];
     private readonly HashSet<string> _warnedParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> _bones = new(StringComparer.Ordinal);
@@ -72,7 +71,6 @@ public sealed partial class Animator : Component
     {
         _parameters.Clear();
         _values = [];
-        _types = [];
         _states = [];
         _anyTransitions = [];
         _bones.Clear();
@@ -276,7 +274,7 @@ public sealed partial class Animator : Component
     private double StateLength(StatePlan s) => StateLength(Motions(s));
 
     // The state's length and looping from motions already worked out: a step needs them several times, and each
-    // working-out looks up the blend parameter and the clips by name.
+    // working-out reads the blend parameter's slot and walks the thresholds.
     private static double StateLength((AnimationClip? A, AnimationClip? B, float W) motions)
     {
         var (a, b, w) = motions;
@@ -359,14 +357,13 @@ public sealed partial class Animator : Component
             values.Add(value);
         }
 
-        _types = [.. types];
         _values = [.. values];
         _states = [.. controller.States.Select(s => new StatePlan(s, ParameterSlot(s.Blend?.Parameter)))];
         var any = new List<TransitionPlan>();
         var byState = _states.ToDictionary(s => s, _ => new List<TransitionPlan>());
         foreach (var t in controller.Transitions)
         {
-            var plan = new TransitionPlan(t, StateNamedOrNull(t.To), [.. t.Conditions.Select(Condition)]);
+            var plan = new TransitionPlan(t, StateNamedOrNull(t.To), [.. t.Conditions.Select(c => Condition(c, types))]);
             if (t.From == "Any")
             {
                 any.Add(plan);
@@ -390,10 +387,10 @@ public sealed partial class Animator : Component
 
     private int ParameterSlot(string? name) => name != null && _parameters.TryGetValue(name, out var i) ? i : -1;
 
-    private ConditionPlan Condition(AnimatorCondition c)
+    private ConditionPlan Condition(AnimatorCondition c, List<AnimatorParameterType> types)
     {
         var slot = ParameterSlot(c.Parameter);
-        return new ConditionPlan(slot, c.Operator, c.Value, slot >= 0 && _types[slot] == AnimatorParameterType.Trigger);
+        return new ConditionPlan(slot, c.Operator, c.Value, slot >= 0 && types[slot] == AnimatorParameterType.Trigger);
     }
 
     /// <summary>A state with the transitions that leave it and its clips, found on first use.</summary>

@@ -115,3 +115,39 @@ internal sealed class TypeList : List<Component>
 {
     public int Version;
 }
+
+/// <summary>
+/// The registry's lists for one queried type as last taken, and whether a component of that type has come or gone
+/// since: for an index over those lists, which components of other types coming and going leave alone.
+/// </summary>
+internal struct TypeListsWatch(Type queried)
+{
+    private TypeList[]? _lists;
+    private int _listsVersion;
+    private int _changes;
+
+    /// <summary>Takes the lists now, and marks them seen as they are.</summary>
+    public TypeList[] Take(ComponentRegistry registry)
+    {
+        _lists = registry.ListsFor(queried);
+        _listsVersion = registry.ListsVersion;
+        _changes = Changes(_lists);
+        return _lists;
+    }
+
+    /// <summary>Whether the lists were never taken or changed since they were (the registry hands out a new set of lists only with a new <see cref="ComponentRegistry.ListsVersion"/>).</summary>
+    public readonly bool Changed(ComponentRegistry registry)
+        => _lists == null || registry.ListsVersion != _listsVersion || Changes(_lists) != _changes;
+
+    /// <summary>The lists' change counts summed: they only grow, so the sum moves whenever one of them does.</summary>
+    private static int Changes(TypeList[] lists)
+    {
+        var sum = 0;
+        foreach (var list in lists)
+        {
+            sum = unchecked(sum + list.Version);
+        }
+
+        return sum;
+    }
+}

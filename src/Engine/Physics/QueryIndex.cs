@@ -37,9 +37,8 @@ internal sealed class QueryIndex
     private Bounds[] _spareBoxes = [];
     private int _layersHeld;
     private int _stamp;
-    private int _listsSeen = -1;
+    private TypeListsWatch _colliders = new(typeof(Collider));
     private TypeList[] _colliderLists = [];
-    private int _colliderChanges;
     private bool _stale = true;
 
     /// <summary>The next query builds the index afresh.</summary>
@@ -92,7 +91,8 @@ internal sealed class QueryIndex
     /// </summary>
     public Span<Collider> Candidates(EngineHost host, in Bounds box, int layers, bool ordered)
     {
-        if (_stale || CollidersChanged(host.Registry))
+        // A collider that came or went; other components coming and going do not count.
+        if (_stale || _colliders.Changed(host.Registry))
         {
             Build(host);
         }
@@ -182,10 +182,7 @@ internal sealed class QueryIndex
     {
         _stale = false;
         var registry = host.Registry;
-        _listsSeen = registry.ListsVersion;
-        // The registry replaces this array, never changes it, when its set of lists changes.
-        _colliderLists = registry.ListsFor(typeof(Collider));
-        _colliderChanges = Changes(_colliderLists);
+        _colliderLists = _colliders.Take(registry);
         // The last answer may hold colliders since destroyed.
         Array.Clear(_found);
         _stamp++;
@@ -236,22 +233,6 @@ internal sealed class QueryIndex
                 bucket.Colliders[0].IndexSlot = 0;
             }
         }
-    }
-
-    /// <summary>Whether a collider came or went since the last build; other components coming and going do not count.</summary>
-    private bool CollidersChanged(ComponentRegistry registry)
-        => registry.ListsVersion != _listsSeen || Changes(_colliderLists) != _colliderChanges;
-
-    /// <summary>The lists' change counts summed: they only grow, so the sum moves whenever one of them does.</summary>
-    private static int Changes(TypeList[] lists)
-    {
-        var sum = 0;
-        foreach (var list in lists)
-        {
-            sum = unchecked(sum + list.Version);
-        }
-
-        return sum;
     }
 
     private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

@@ -20,11 +20,8 @@ internal sealed class MeshRendererIndex(MeshRendererIndex.MatrixConversion toDra
     private Entry[] _spare = [];
     private int _count;
     private ComponentRegistry? _registry;
-    private int _registryVersion;
+    private TypeListsWatch _renderers = new(typeof(MeshRenderer));
     private Scene? _scene;
-
-    /// <summary>Renderers kept, drawn or not.</summary>
-    public int Count => _count;
 
     /// <summary>One kept renderer with what its last seen pose gave.</summary>
     public struct Entry
@@ -105,13 +102,14 @@ internal sealed class MeshRendererIndex(MeshRendererIndex.MatrixConversion toDra
         var host = EngineHost.RequireCurrent();
         var registry = host.Registry;
         var scene = host.ActiveScene;
-        if (ReferenceEquals(registry, _registry) && registry.Version == _registryVersion && ReferenceEquals(scene, _scene))
+        // Only renderers coming and going count: the interface's elements and labels come and go all the time.
+        if (ReferenceEquals(registry, _registry) && !_renderers.Changed(registry) && ReferenceEquals(scene, _scene))
         {
             return;
         }
 
         _gathered.Clear();
-        var lists = registry.ListsFor(typeof(MeshRenderer));
+        var lists = _renderers.Take(registry);
         foreach (var list in lists)
         {
             foreach (var c in list)
@@ -153,7 +151,6 @@ internal sealed class MeshRendererIndex(MeshRendererIndex.MatrixConversion toDra
         _count = _gathered.Count;
         _gathered.Clear();
         _registry = registry;
-        _registryVersion = registry.Version;
         _scene = scene;
     }
 
