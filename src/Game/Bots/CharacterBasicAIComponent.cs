@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
@@ -34,12 +35,17 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     // Room for every character of a crowded scene; a full buffer falls back to a fresh query.
     private Collider[] _overlaps = new Collider[128];
 
-    // The bots being avoided, as of the last query and in this one: the log names a pair when its avoidance starts.
-    private HashSet<GameObject> _avoided = [];
-    private HashSet<GameObject> _avoidedNow = [];
+    /// <summary>
+    /// Game seconds a pair must go unseen before its avoid line is written again. In a crowd the same pairs break
+    /// and meet again every frame or two (a bot that reaches the character it follows stops for a tick and walks
+    /// on), and a line for each meeting floods the log: at 64 characters it was three lines a frame.
+    /// </summary>
+    private const double AvoidLineQuiet = 1.0;
 
-    // The avoid line of a pair, built when the pair first starts: pairs start and end again and again in a crowd.
-    private readonly Dictionary<GameObject, (string Mine, string Other, string Line)> _avoidLines = [];
+    // The bots this one has avoided lately, each with its avoid line (built once per pair and name) and when the
+    // pair was last seen; pairs unseen for longer than the quiet time are dropped once the table has doubled.
+    private readonly Dictionary<GameObject, AvoidPair> _avoidPairs = [];
+    private int _avoidPairsPruneAt = 32;
 
     private ICharacter _character = null!;
     private NavPath _path = null!;
@@ -115,14 +121,12 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     {
         if (_targetPosition == null)
         {
-            _avoided.Clear();
             return;
         }
 
         // Without a path to follow the bot stands: walking on along the last direction would take it anywhere.
         if (_path.Corners.Count < 2)
         {
-            _avoided.Clear();
             _character.Move(Vector2.Zero, Vector3.Zero);
             return;
         }
@@ -132,10 +136,6 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         if (_useAvoidance is { IsActive: true } avoidance)
         {
             direction = Normalized(direction + Avoidance(position, avoidance));
-        }
-        else
-        {
-            _avoided.Clear();
         }
 
         _character.Move(new Vector2(1f, 0f), direction);
@@ -171,6 +171,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         }
 
         var push = Vector3.Zero;
+        var now = Time.GameTime;
         for (var i = 0; i < count; i++)
         {
             var other = _overlaps[i].GameObject;
@@ -186,33 +187,55 @@ public class CharacterBasicAIComponent : Component, IBasicAI
                 continue;
             }
 
-            // Once per pair while the avoidance lasts: a line every frame for every pair floods the log.
-            if (_avoidedNow.Add(other) && !_avoided.Contains(other))
+            // Once per meeting of a pair, not once a frame: see AvoidLineQuiet.
+            if (AvoidLineDue(other, now) is { } line)
             {
-                Log.Info(AvoidLine(other));
+                Log.Info(line);
             }
 
             push += Normalized(position - other.Transform.Position) * AvoidancePush;
         }
 
         Array.Clear(_overlaps, 0, count);
-        (_avoided, _avoidedNow) = (_avoidedNow, _avoided);
-        _avoidedNow.Clear();
+        if (_avoidPairs.Count > _avoidPairsPruneAt)
+        {
+            PruneAvoidPairs(now);
+        }
+
         return push;
     }
 
-    private string AvoidLine(GameObject other)
+    /// <summary>
+    /// The avoid line for <paramref name="other"/> when it is due: the pair is new, was unseen for longer than the
+    /// quiet time, or either side has been renamed since its line was written. Marks the pair seen now.
+    /// </summary>
+    private string? AvoidLineDue(GameObject other, double now)
     {
         var mine = GameObject.Name;
         var theirs = other.Name;
-        if (_avoidLines.TryGetValue(other, out var known) && ReferenceEquals(known.Mine, mine) && ReferenceEquals(known.Other, theirs))
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_avoidPairs, other, out var known);
+        var due = !known || now - pair.LastSeen > AvoidLineQuiet;
+        if (!known || pair.Mine != mine || pair.Other != theirs)
         {
-            return known.Line;
+            pair = new AvoidPair(mine, theirs, "Avoid worked in " + mine + " with " + theirs, now);
+            return pair.Line;
         }
 
-        var line = "Avoid worked in " + mine + " with " + theirs;
-        _avoidLines[other] = (mine, theirs, line);
-        return line;
+        pair.LastSeen = now;
+        return due ? pair.Line : null;
+    }
+
+    private void PruneAvoidPairs(double now)
+    {
+        foreach (var (other, pair) in _avoidPairs)
+        {
+            if (now - pair.LastSeen > AvoidLineQuiet)
+            {
+                _avoidPairs.Remove(other);
+            }
+        }
+
+        _avoidPairsPruneAt = Math.Max(32, 2 * _avoidPairs.Count);
     }
 
     private IEnumerator RefreshPath()
@@ -230,5 +253,13 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     {
         var length = v.Length();
         return length > Epsilon ? v / length : Vector3.Zero;
+    }
+
+    private struct AvoidPair(string mine, string other, string line, double lastSeen)
+    {
+        public readonly string Mine = mine;
+        public readonly string Other = other;
+        public readonly string Line = line;
+        public double LastSeen = lastSeen;
     }
 }

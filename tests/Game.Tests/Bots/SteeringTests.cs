@@ -43,34 +43,45 @@ public sealed class SteeringTests
     }
 
     [Fact]
-    public void The_avoid_line_is_written_once_when_an_avoidance_starts_and_again_only_after_it_ended()
+    public void The_avoid_line_is_written_when_a_pair_meets_and_again_only_after_a_second_apart()
     {
         using var arena = new BotArena();
         var (_, steering) = arena.AddSteeredBody("Me", Vector3.Zero, 50);
         var (other, _) = arena.AddSteeredBody("Other", new Vector3(3, 0, 0), 20);
         arena.AddSteeredBody("Third", new Vector3(-3, 0, 0), 10);
         int Lines(string with) => arena.Host.Log.Entries.Count(e => e.Text == "Avoid worked in Me with " + with);
+        const int Apart = 70;
 
         steering.MoveToPosition(Ahead, new AvoidanceModel(true));
         arena.Host.RunFrames(60);
         Assert.Equal((1, 1), (Lines("Other"), Lines("Third")));
 
-        // Out of reach and back: a new avoidance of that pair.
+        // Out of reach for a moment and back is the same meeting; gone for over a second, a new one.
         other.Transform.Position = new Vector3(30, 0, 0);
         arena.Host.RunFrames(10);
         other.Transform.Position = new Vector3(3, 0, 0);
         arena.Host.RunFrames(10);
+        Assert.Equal((1, 1), (Lines("Other"), Lines("Third")));
+        other.Transform.Position = new Vector3(30, 0, 0);
+        arena.Host.RunFrames(Apart);
+        other.Transform.Position = new Vector3(3, 0, 0);
+        arena.Host.RunFrames(10);
         Assert.Equal((2, 1), (Lines("Other"), Lines("Third")));
 
-        // A move without avoidance ends every pair; the next move with it starts them again.
+        // A bot that stops for a tick and walks on, as one that reaches the character it follows does, meets no one
+        // anew; a walk without avoidance or a stop of over a second ends every pair.
+        steering.StopMove();
+        arena.Host.RunFrames(1);
+        steering.MoveToPosition(Ahead, new AvoidanceModel(true));
+        arena.Host.RunFrames(10);
+        Assert.Equal((2, 1), (Lines("Other"), Lines("Third")));
         steering.MoveToPosition(Ahead, new AvoidanceModel(false));
-        arena.Host.RunFrames(5);
+        arena.Host.RunFrames(Apart);
         steering.MoveToPosition(Ahead, new AvoidanceModel(true));
         arena.Host.RunFrames(30);
         Assert.Equal((3, 2), (Lines("Other"), Lines("Third")));
-
         steering.StopMove();
-        arena.Host.RunFrames(5);
+        arena.Host.RunFrames(Apart);
         steering.MoveToPosition(Ahead, new AvoidanceModel(true));
         arena.Host.RunFrames(30);
         Assert.Equal((4, 3), (Lines("Other"), Lines("Third")));
