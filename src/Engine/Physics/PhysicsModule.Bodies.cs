@@ -11,6 +11,9 @@ public sealed partial class PhysicsModule
     private readonly List<RigidBody> _dynamic = [];
     private readonly List<SimBody> _dynamicSims = [];
     private readonly List<SimJoint> _simJoints = [];
+
+    // Counts the gatherings of the joints, so a body's list of joined bodies from an earlier one reads as empty.
+    private long _jointStep;
     private readonly List<Collider> _bodyColliders = [];
 
     // This step's solids (static colliders, kinematic bodies, movers) with their poses read once, so each body
@@ -61,7 +64,7 @@ public sealed partial class PhysicsModule
         if (!any)
         {
             // A wake asked for with no body about still holds for those that come.
-            _simJoints.Clear();
+            ForgetJoints();
             return;
         }
 
@@ -259,9 +262,16 @@ public sealed partial class PhysicsModule
         rb.NeedsRebuild = false;
     }
 
-    private void GatherJoints(Scene scene)
+    /// <summary>Empties the step's solved joints, and with them every body's list of joined bodies.</summary>
+    private void ForgetJoints()
     {
         _simJoints.Clear();
+        _jointStep++;
+    }
+
+    private void GatherJoints(Scene scene)
+    {
+        ForgetJoints();
         foreach (var list in Host.Registry.ListsFor(typeof(BallJoint)))
         {
             foreach (var component in CollectionsMarshal.AsSpan(list))
@@ -307,15 +317,41 @@ public sealed partial class PhysicsModule
                 joint.Sim.SwingLimit = MathF.Max(0f, joint.SwingLimit) * MathX.Deg2Rad;
                 joint.Sim.TwistLimit = MathF.Max(0f, joint.TwistLimit) * MathX.Deg2Rad;
                 _simJoints.Add(joint.Sim);
+                if (joint.Sim.B is { } other)
+                {
+                    Join(joint.Sim.A, other);
+                    Join(other, joint.Sim.A);
+                }
             }
         }
     }
 
+    private void Join(SimBody body, SimBody other)
+    {
+        if (body.JoinedInStep != _jointStep)
+        {
+            body.JoinedTo.Clear();
+            body.JoinedInStep = _jointStep;
+        }
+
+        body.JoinedTo.Add(other);
+    }
+
+    /// <summary>
+    /// Whether one of this step's solved joints holds <paramref name="a"/> and <paramref name="b"/> together: read
+    /// from the few bodies joined to <paramref name="a"/>, not from every joint of the scene for each obstacle of
+    /// each body, which grew with the square of the ragdolls let go at once.
+    /// </summary>
     private bool Joined(SimBody a, SimBody b)
     {
-        foreach (var j in _simJoints)
+        if (a.JoinedInStep != _jointStep)
         {
-            if ((ReferenceEquals(j.A, a) && ReferenceEquals(j.B, b)) || (ReferenceEquals(j.A, b) && ReferenceEquals(j.B, a)))
+            return false;
+        }
+
+        foreach (var joined in a.JoinedTo)
+        {
+            if (ReferenceEquals(joined, b))
             {
                 return true;
             }

@@ -200,7 +200,7 @@ public sealed partial class PhysicsModule : EngineModule
         _sensing.Clear();
         _dynamic.Clear();
         _dynamicSims.Clear();
-        _simJoints.Clear();
+        ForgetJoints();
     }
 
     /// <summary>

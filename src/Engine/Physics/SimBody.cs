@@ -53,6 +53,14 @@ internal sealed class SimBody
     /// <summary>Obstacles near the body for the current step, gathered once per step; see <see cref="ObstacleSpeeds"/>.</summary>
     internal readonly List<Shape> Obstacles = [];
 
+    /// <summary>
+    /// The bodies this one is joined to by the joints solved in the step numbered <see cref="JoinedInStep"/>; from
+    /// an earlier step the list is stale and stands for none.
+    /// </summary>
+    internal readonly List<SimBody> JoinedTo = [];
+
+    internal long JoinedInStep;
+
     // The body's axes in world space, read from the rotation once per substep: the inverse inertia in world
     // space is Σ invI_k·a_k·a_kᵀ, three dot products instead of two quaternion rotations per use.
     private Vector3 _axisX = Vector3.UnitX;

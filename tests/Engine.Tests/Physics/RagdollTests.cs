@@ -71,4 +71,30 @@ public class RagdollTests
         Assert.InRange(joint.CurrentAngles().Swing, 0f, 30.5f);
         Assert.InRange(joint.AnchorGap, 0f, 0.01f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_freed_part_inside_the_animated_body_it_is_joined_to_is_not_pushed_out_of_it(bool joined)
+    {
+        // A hand let go inside its still animated forearm, as a ragdoll's parts overlap at their joints: the joint
+        // holds the two together, so the forearm is no obstacle to the hand; an unjoined sphere there is pushed out.
+        using var host = StepHost();
+        var arm = Add<BoxCollider>("arm", new Vector3(0f, 2f, 0f), b => b.Size = new Vector3(0.4f, 0.4f, 0.4f)).GameObject.AddComponent<RigidBody>();
+        arm.IsKinematic = true;
+        var handGo = Add<SphereCollider>("hand", new Vector3(0f, 1.9f, 0f), s => s.Radius = 0.1f).GameObject;
+        var hand = handGo.AddComponent<RigidBody>();
+        hand.UseGravity = false;
+        if (joined)
+        {
+            var joint = handGo.AddComponent<BallJoint>();
+            joint.ConnectedBody = arm;
+            joint.Anchor = new Vector3(0f, 0.1f, 0f);
+        }
+
+        host.RunFrames(30);
+
+        var moved = Vector3.Distance(handGo.Transform.Position, new Vector3(0f, 1.9f, 0f));
+        Assert.True(joined ? moved < 0.01f : moved > 0.05f, $"moved {moved}");
+    }
 }
