@@ -57,9 +57,7 @@ internal static partial class Geometry
             }
         }
 
-        var distance = -push;
-        distance -= sphere.Radius + 0f;
-        return distance < 0f;
+        return -push - sphere.Radius < 0f;
     }
 
     public static bool Contains(in Shape s, Vector3 p)

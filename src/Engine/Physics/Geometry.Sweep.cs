@@ -15,6 +15,8 @@ internal static partial class Geometry
     /// A shape already within the gap and closing reports a hit at 0.
     /// </summary>
     public static bool Sweep(in Shape moving, Vector3 dir, float maxDistance, in Shape other, float gap, out float distance, out Vector3 normal)
+        // Translated by dir·0, as the search's first pass always was: a −0 coordinate comes out +0, the very bits
+        // later measurements are matched against.
         => Sweep(moving, dir, maxDistance, other, gap, Distance(moving.Translated(dir * 0f), other), out distance, out normal);
 
     /// <summary>As the other overload, given <paramref name="atStart"/>, the distance of the shapes where the sweep starts.</summary>

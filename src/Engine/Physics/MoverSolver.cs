@@ -213,7 +213,8 @@ internal static class MoverSolver
                 continue;
             }
 
-            // Where the sweep starts the capsule is often just where the push-out or another sweep measured it.
+            // Where the sweep starts the capsule is often just where the push-out or another sweep measured it. It is
+            // translated by dir·0 as the sweep's first pass always was, so a −0 coordinate gives the same bits.
             var start = shape.Translated(dir * 0f);
             if (!obstacles.Known.TryGet(i, start, out var atStart))
             {
@@ -346,7 +347,7 @@ internal static class MoverSolver
 
         public bool TryGet(int obstacle, in Shape capsule, out ShapeContact contact)
         {
-            if (_stamps[obstacle] == _stamp && SameBits(_p0[obstacle], capsule.P0) && SameBits(_p1[obstacle], capsule.P1))
+            if (_stamps[obstacle] == _stamp && MathX.SameBits(_p0[obstacle], capsule.P0) && MathX.SameBits(_p1[obstacle], capsule.P1))
             {
                 contact = _contacts[obstacle];
                 return true;
@@ -355,10 +356,5 @@ internal static class MoverSolver
             contact = default;
             return false;
         }
-
-        private static bool SameBits(Vector3 a, Vector3 b)
-            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-                && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-                && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }

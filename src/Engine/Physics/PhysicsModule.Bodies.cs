@@ -166,15 +166,11 @@ public sealed partial class PhysicsModule
             sim.KinematicSpeed = rb.IsKinematic && !rb.NeedsPoseRead ? Vector3.Distance(position, sim.Position) / dt : 0f;
             sim.Position = position;
             sim.Rotation = t.Rotation;
+            rb.NeedsPoseRead = false;
             if (!rb.IsKinematic)
             {
                 // Only a dynamic body's is compared: a switch from kinematic reads the pose afresh anyway.
                 rb.LastWrittenPose = world;
-            }
-
-            rb.NeedsPoseRead = false;
-            if (!rb.IsKinematic)
-            {
                 BodySolver.Wake(sim);
             }
         }

@@ -20,10 +20,12 @@ public sealed partial class PhysicsModule
 
     /// <summary>
     /// Whether the queries (overlaps, rays, the character mover's obstacles, and the rigid bodies' obstacles at each
-    /// step) look up the colliders near them in an index instead of visiting every collider, which keeps a scene with many moving colliders linear. The answers
-    /// are the same, with one difference: a collider resized in place (a radius written while it stands still) is
-    /// found at its new size once physics has read its box again, at the next fixed step at the latest, rather than
-    /// by the very next query. Off by default; a game that never resizes colliders between steps turns it on.
+    /// step) look up the colliders near them in an index instead of visiting every collider, which keeps a scene
+    /// with many moving colliders linear. The answers are the same, with one difference: a collider resized in place
+    /// (a radius written while it stands still) is found at its new size once physics has read its box again, by
+    /// the queries from the next fixed step's trigger step on and by the bodies' obstacle search from the step after,
+    /// rather than by the very next query. Off by default; a game that never resizes colliders between steps turns
+    /// it on.
     /// </summary>
     public bool UseQueryIndex { get; set; }
 
@@ -71,8 +73,9 @@ public sealed partial class PhysicsModule
 
     /// <summary>
     /// The colliders a query with this box visits: from the index (only those on the <paramref name="layers"/>, the
-    /// test every caller makes first anyway), or every registered one. Only the mover needs them
-    /// in registry order: an overlap sorts its answer by id, and a ray keeps the nearest hit, ties to the lower id.
+    /// test every caller makes first anyway), or every registered one. Only the mover and the bodies' obstacle
+    /// search need them in registry order, the order the plain walk gives: an overlap sorts its answer by id, and a
+    /// ray keeps the nearest hit, ties to the lower id.
     /// </summary>
     private Span<Collider> Gather(in Bounds box, bool indexed, int layers, bool ordered = false)
     {

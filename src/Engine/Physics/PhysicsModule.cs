@@ -196,6 +196,7 @@ public sealed partial class PhysicsModule : EngineModule
         _previous.Clear();
         _current.Clear();
         _found.Clear();
+        _swept.Clear();
         ForgetTriggerPairs();
         _sensing.Clear();
         _dynamic.Clear();

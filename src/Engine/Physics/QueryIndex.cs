@@ -14,7 +14,7 @@ namespace Engine.Physics;
 /// most (the ground, long walls) sit in a list every query of their layer visits, each with its larger box kept the same
 /// way, so they do not widen the search of the others.
 /// The index is built afresh when a collider comes or goes or an indexed object changes layer. A collider resized in place
-/// is seen once physics next reads its box (every fixed step does).
+/// is seen once physics next reads its box: every fixed step's trigger step does, after that step's bodies have moved.
 /// </summary>
 internal sealed class QueryIndex
 {
