@@ -31,12 +31,27 @@ internal sealed unsafe class GlyphLayout
         return count == 0 ? 0f : (advance * (fontSize / font.BaseSize)) + ((count - 1) * spacing);
     }
 
-    /// <summary>Glyph quads the text draws: every character but spaces, tabs and line breaks.</summary>
+    /// <summary>
+    /// Glyph quads the text draws: every character but spaces, tabs and line breaks, up to a NUL in each line (a
+    /// line's drawing stops there, and the next line starts again).
+    /// </summary>
     public static int DrawnGlyphs(ReadOnlySpan<char> text)
     {
         var count = 0;
-        for (var i = 0; i < text.Length && text[i] != '\0';)
+        for (var i = 0; i < text.Length;)
         {
+            if (text[i] == '\0')
+            {
+                var next = text[i..].IndexOf('\n');
+                if (next < 0)
+                {
+                    break;
+                }
+
+                i += next;
+                continue;
+            }
+
             Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             i += used;
             count += rune.Value is ' ' or '\t' or '\n' ? 0 : 1;

@@ -121,19 +121,14 @@ internal sealed class ScreenBatch
     public int Send<TSink>(ref TSink sink)
         where TSink : struct, ISink
     {
-        var calls = 0;
-        var texture = uint.MaxValue;
+        // A piece joins the last group whenever they share a texture, so neighbouring groups never do: one draw call
+        // a group.
+        var calls = _groupCount;
         for (var g = 0; g < _groupCount; g++)
         {
             for (var i = _groups[g].First; i >= 0; i = _items[i].Next)
             {
                 ref readonly var item = ref _items[i];
-                if (item.Texture != texture)
-                {
-                    texture = item.Texture;
-                    calls++;
-                }
-
                 sink.Piece(item.Texture, item.Color, _vertices.AsSpan(item.First, item.Count));
             }
         }

@@ -55,7 +55,8 @@ public static class MathX
     public static float Wrap360(float deg)
     {
         // Inside one turn either way the remainder is the angle itself, exactly (a float remainder never rounds), and
-        // the runtime's remainder is a call into the C library: the angles ToEuler makes are always inside half a turn.
+        // the runtime's remainder is a call into the C library: the angles ToEuler makes are inside one turn either way
+        // (a gimbal-locked yaw reaches a full turn).
         var r = MathF.Abs(deg) < 360f ? deg : deg % 360f;
         if (r < 0f)
         {

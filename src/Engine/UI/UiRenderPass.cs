@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
@@ -135,7 +136,7 @@ public static class UiRenderPass
     private static void Extent(Transform t, ref Vector2 min, ref Vector2 max)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy || go.IsPendingDestroy)
+        if (!Drawn(go))
         {
             return;
         }
@@ -143,7 +144,7 @@ public static class UiRenderPass
         var components = go.ComponentList;
         for (var ci = 0; ci < components.Count; ci++)
         {
-            if (components[ci] is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
+            if (Drawn(components[ci], out var g))
             {
                 var rect = g.RectTransform.CanvasRect();
                 var (lo, hi) = (rect.Min, rect.Max);
@@ -186,10 +187,20 @@ public static class UiRenderPass
         return false;
     }
 
+    /// <summary>Whether the object and its children are drawn at all: the one test of both the drawing and its extent.</summary>
+    private static bool Drawn(GameObject go) => go.ActiveInHierarchy && !go.IsPendingDestroy;
+
+    /// <summary>Whether the component is a graphic that is drawn, given its object is.</summary>
+    private static bool Drawn(Component c, [NotNullWhen(true)] out Graphic? graphic)
+    {
+        graphic = c is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed ? g : null;
+        return graphic != null;
+    }
+
     private static void DrawTree(IUiPainter painter, Transform t, float scale)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy || go.IsPendingDestroy)
+        if (!Drawn(go))
         {
             return;
         }
@@ -200,7 +211,7 @@ public static class UiRenderPass
         for (var ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is Graphic { Enabled: true } g && g.Stage != LifeStage.Destroyed)
+            if (Drawn(c, out var g))
             {
                 var rect = Scaled(g.RectTransform.CanvasRect(), scale);
                 switch (g)
