@@ -32,37 +32,41 @@ public sealed class ScreenBatchTests
         public void Piece(uint texture, ScreenBatch.Rgba color, ReadOnlySpan<Vector4> corners) => Names.Add(color.R);
     }
 
-    [Fact]
-    public void Labels_on_separate_panels_go_out_as_one_call_for_the_panels_and_one_for_the_labels()
+    /// <summary>Pieces as (texture, x0, y0, x1, y1), named 1, 2, … in the order they are added.</summary>
+    public static TheoryData<string, (uint Texture, float X0, float Y0, float X1, float Y1)[], int[], int> Batches => new()
+    {
+        {
+            // Labels on separate panels: one call for the panels and one for the labels. The last panel only
+            // touches the first one's edge, which is not sharing its pixels.
+            "labels on separate panels",
+            [(White, 0, 0, 100, 40), (Font, 10, 10, 90, 30), (White, 0, 50, 100, 90), (Font, 10, 60, 90, 80), (White, 100, 0, 140, 40)],
+            [1, 3, 5, 2, 4],
+            2
+        },
+        {
+            // A full-screen fill over the first label: nothing moves before a piece it overlaps.
+            "a dim over everything",
+            [(White, 0, 0, 100, 40), (Font, 10, 10, 90, 30), (White, 0, 0, 1280, 720), (Font, 10, 60, 90, 80), (White, 20, 65, 30, 70)],
+            [1, 2, 3, 4, 5],
+            5
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void Pieces_go_out_grouped_by_texture_but_never_before_one_they_overlap(string batchName, (uint Texture, float X0, float Y0, float X1, float Y1)[] pieces, int[] expectedOrder, int expectedCalls)
     {
         var batch = new ScreenBatch();
-        Add(batch, 1, White, 0, 0, 100, 40);
-        Add(batch, 2, Font, 10, 10, 90, 30);
-        Add(batch, 3, White, 0, 50, 100, 90);
-        Add(batch, 4, Font, 10, 60, 90, 80);
-
-        // Touching the first panel's edge is not sharing its pixels.
-        Add(batch, 5, White, 100, 0, 140, 40);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var p = pieces[i];
+            Add(batch, i + 1, p.Texture, p.X0, p.Y0, p.X1, p.Y1);
+        }
 
         var (order, calls) = Send(batch);
-        Assert.Equal([1, 3, 5, 2, 4], order);
-        Assert.Equal(2, calls);
+        Assert.True(expectedOrder.SequenceEqual(order), $"{batchName}: went out as {string.Join(", ", order)}");
+        Assert.Equal(expectedCalls, calls);
         Assert.True(batch.IsEmpty);
-    }
-
-    [Fact]
-    public void A_piece_never_moves_before_one_it_overlaps()
-    {
-        var batch = new ScreenBatch();
-        Add(batch, 1, White, 0, 0, 100, 40);
-        Add(batch, 2, Font, 10, 10, 90, 30);
-        Add(batch, 3, White, 0, 0, 1280, 720);
-        Add(batch, 4, Font, 10, 60, 90, 80);
-        Add(batch, 5, White, 20, 65, 30, 70);
-
-        var (order, calls) = Send(batch);
-        Assert.Equal([1, 2, 3, 4, 5], order);
-        Assert.Equal(5, calls);
     }
 
     [Fact]

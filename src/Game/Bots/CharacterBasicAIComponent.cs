@@ -38,14 +38,17 @@ public class CharacterBasicAIComponent : Component, IBasicAI
     /// <summary>
     /// Game seconds a pair must go unseen before its avoid line is written again. In a crowd the same pairs break
     /// and meet again every frame or two (a bot that reaches the character it follows stops for a tick and walks
-    /// on), and a line for each meeting floods the log: at 64 characters it was three lines a frame.
+    /// on), and a line for each of those meetings would flood the log.
     /// </summary>
     private const double AvoidLineQuiet = 1.0;
+
+    /// <summary>Pairs the table holds before its first pruning; after one, twice what the pruning kept.</summary>
+    private const int AvoidPairsKept = 32;
 
     // The bots this one has avoided lately, each with its avoid line (built once per pair and name) and when the
     // pair was last seen; pairs unseen for longer than the quiet time are dropped once the table has doubled.
     private readonly Dictionary<GameObject, AvoidPair> _avoidPairs = [];
-    private int _avoidPairsPruneAt = 32;
+    private int _avoidPairsPruneAt = AvoidPairsKept;
 
     private ICharacter _character = null!;
     private NavPath _path = null!;
@@ -214,13 +217,13 @@ public class CharacterBasicAIComponent : Component, IBasicAI
         var mine = GameObject.Name;
         var theirs = other.Name;
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_avoidPairs, other, out var known);
-        var due = !known || now - pair.LastSeen > AvoidLineQuiet;
         if (!known || pair.Mine != mine || pair.Other != theirs)
         {
             pair = new AvoidPair(mine, theirs, "Avoid worked in " + mine + " with " + theirs, now);
             return pair.Line;
         }
 
+        var due = now - pair.LastSeen > AvoidLineQuiet;
         pair.LastSeen = now;
         return due ? pair.Line : null;
     }
@@ -235,7 +238,7 @@ public class CharacterBasicAIComponent : Component, IBasicAI
             }
         }
 
-        _avoidPairsPruneAt = Math.Max(32, 2 * _avoidPairs.Count);
+        _avoidPairsPruneAt = Math.Max(AvoidPairsKept, 2 * _avoidPairs.Count);
     }
 
     private IEnumerator RefreshPath()

@@ -34,7 +34,7 @@ public sealed class BroadPhaseTests
                 boxes[i] = (min + new Vector3(rng.Range(-1, 2), 0, rng.Range(-1, 2)), size, pairs);
             }
 
-            AssertStep(broad, boxes);
+            AssertStep(broad, boxes, step);
         }
     }
 
@@ -76,17 +76,17 @@ public sealed class BroadPhaseTests
                 boxes[i] = (min + new Vector3(rng.Range(-1, 2), rng.Range(-1, 2), rng.Range(-1, 2)), size, pairs);
             }
 
-            AssertStep(broad, boxes);
+            AssertStep(broad, boxes, step);
         }
     }
 
     /// <summary>
     /// Sets the boxes in their slots and checks the sweep against every pair tested by hand; then the sweep of the
-    /// pairs that hold a changed box, with every third box (a different third each time) marked changed.
+    /// pairs that hold a changed box, with every third box (a different third each step) marked changed.
     /// </summary>
-    private static void AssertStep(BroadPhase broad, List<(Vector3 Min, Vector3 Size, bool Pairs)> boxes)
+    private static void AssertStep(BroadPhase broad, List<(Vector3 Min, Vector3 Size, bool Pairs)> boxes, int step)
     {
-        var changed = boxes.Select((_, i) => (i + boxes.Count) % 3 == 0).ToArray();
+        var changed = boxes.Select((_, i) => (i + step) % 3 == 0).ToArray();
         broad.Resize(boxes.Count);
         for (var i = 0; i < boxes.Count; i++)
         {

@@ -51,8 +51,8 @@ internal static class PhysicsFixture
 
     public static BoxCollider Ground() => Add<BoxCollider>("ground", new Vector3(0f, -0.5f, 0f), b => b.Size = new Vector3(100f, 1f, 100f));
 
-    public static BoxCollider Zone(Vector3 at, float size = 2f, string name = "zone")
-        => Add<BoxCollider>(name, at, b => { b.Size = new Vector3(size); b.IsTrigger = true; }, log: true);
+    public static BoxCollider Zone(Vector3 at, float size = 2f, string name = "zone", bool log = true)
+        => Add<BoxCollider>(name, at, b => { b.Size = new Vector3(size); b.IsTrigger = true; }, log);
 
     public static List<string> Take()
     {

@@ -79,7 +79,7 @@ public class TriggerTests
     {
         using var host = StepHost();
         Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f)).GameObject.AddComponent<StartsLogging>();
-        Add<BoxCollider>("zone", new Vector3(0f, 1f, 0f), b => { b.Size = new Vector3(2f); b.IsTrigger = true; });
+        Zone(new Vector3(0f, 1f, 0f), log: false);
         host.RunFrames(2);
         Assert.Equal(["visitor.Stay(zone)@1", "visitor.Stay(zone)@2"], Take());
     }

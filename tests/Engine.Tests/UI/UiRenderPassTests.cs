@@ -259,64 +259,29 @@ public sealed class UiRenderPassTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0f, 10f, "", true)] // ahead
-    [InlineData(0f, 0f, -10f, "", false)] // behind the camera
-    [InlineData(30f, 0f, 10f, "", false)] // beside the view
-    [InlineData(0f, 0f, 2000f, "", false)] // past the far plane
-    [InlineData(-9.5f, 0f, 10f, "", true)] // only its right edge inside the view
-    [InlineData(-13f, 0f, 10f, "a label that runs far out of its box to the right", true)] // only the spilled text inside
-    [InlineData(0f, 0f, 0.2f, "", true)] // round the eye, partly nearer than the near plane
-    public void Signs_wholly_outside_the_view_are_left_out_before_their_text_is_laid_out(float x, float y, float z, string spill, bool drawn)
+    [InlineData(0f, 10f, "", true)] // ahead
+    [InlineData(0f, -10f, "", false)] // behind the camera
+    [InlineData(30f, 10f, "", false)] // beside the view
+    [InlineData(0f, 2000f, "", false)] // past the far plane
+    [InlineData(-9.5f, 10f, "", true)] // only its right edge inside the view
+    [InlineData(-13f, 10f, "a label that runs far out of its box to the right", true)] // only the spilled text inside
+    [InlineData(0f, 0.2f, "", true)] // round the eye, partly nearer than the near plane
+    public void Signs_wholly_outside_the_view_are_left_out_before_their_text_is_laid_out(float x, float z, string spill, bool drawn)
     {
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.Far = 1000f;
         var go = new GameObject("Sign");
-        go.Transform.Position = new Vector3(x, y, z);
+        go.Transform.Position = new Vector3(x, 0f, z);
         var canvas = go.AddComponent<Canvas>();
         (canvas.RenderMode, canvas.FaceCamera) = (CanvasRenderMode.WorldSpace, false);
         go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2, 1);
         UiFixture.Box("Back", canvas, 0, 0, 2, 1).GameObject.AddComponent<Image>();
         var label = UiFixture.Box("Label", canvas, 0, 0, 2, 1).GameObject.AddComponent<Text>();
         (label.Content, label.FontSize) = (spill.Length > 0 ? spill : "7", 0.5f);
-        var measured = new MeasureCount(_painter);
-
-        UiRenderPass.DrawWorldCanvases(measured);
+        UiRenderPass.DrawWorldCanvases(_painter);
 
         Assert.Equal(drawn, _painter.Calls.Contains("end plane"));
-        Assert.Equal(drawn, measured.Measured > 0);
-    }
-
-    /// <summary>Counts the text measuring a draw asks for, drawing through the recorder.</summary>
-    private sealed class MeasureCount(RecordingPainter inner) : IUiPainter
-    {
-        public int Measured { get; private set; }
-
-        public void FillRect(Vector2 min, Vector2 size, Color color) => inner.FillRect(min, size, color);
-
-        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) => inner.FillTriangles(vertices, color);
-
-        public void DrawImage(string imagePath, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color tint)
-            => inner.DrawImage(imagePath, min, size, uvMin, uvMax, tint);
-
-        public void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Color tint)
-            => inner.DrawImageTriangles(imagePath, vertices, uvs, tint);
-
-        public Vector2 MeasureText(string text, float fontSize, string? fontPath = null)
-        {
-            Measured++;
-            return inner.MeasureText(text, fontSize, fontPath);
-        }
-
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, string? fontPath = null)
-            => inner.DrawText(text, topLeft, fontSize, color, fontPath);
-
-        public void PushClip(Vector2 min, Vector2 size) => inner.PushClip(min, size);
-
-        public void PopClip() => inner.PopClip();
-
-        public void BeginWorldPlane(Vector3 origin, Vector3 right, Vector3 up) => inner.BeginWorldPlane(origin, right, up);
-
-        public void EndWorldPlane() => inner.EndWorldPlane();
+        Assert.Equal(drawn, _painter.Measured > 0);
     }
 
     private sealed class SignTurner : Component, ITurnsWorldCanvas
@@ -353,7 +318,14 @@ public sealed class UiRenderPassTests : IDisposable
         public void DrawImageTriangles(string imagePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Color tint)
             => Triangles.Add(vertices.ToArray());
 
-        public Vector2 MeasureText(string text, float fontSize, string? fontPath = null) => new(text.Length * fontSize / 2, fontSize);
+        /// <summary>Texts measured so far: a draw lays its text out only when it measures it.</summary>
+        public int Measured { get; private set; }
+
+        public Vector2 MeasureText(string text, float fontSize, string? fontPath = null)
+        {
+            Measured++;
+            return new(text.Length * fontSize / 2, fontSize);
+        }
 
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, string? fontPath = null)
             => Calls.Add($"text {text} {V(topLeft)} {fontSize}");
