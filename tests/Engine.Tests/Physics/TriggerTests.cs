@@ -111,6 +111,8 @@ public class TriggerTests
     public void Transitions_between_steps(string change, string[] expected)
     {
         using var host = StepHost();
+        var physics = PhysicsModule.Ensure(host);
+        physics.CrossCheckTriggers = true;
         Zone(new Vector3(0f, 1f, 0f));
         var visitor = Add<SphereCollider>("visitor", new Vector3(0f, 1f, 0f));
         host.RunFrames(1);
@@ -173,6 +175,10 @@ public class TriggerTests
         var frames = Take().Select(l => l.Replace("@4", "@2").Replace("@5", "@3")).ToArray();
         Time.TimeScale = 1f;
         Assert.Equal(expected, frames);
+
+        // Whatever the change, the pairs carried from step to step are those a full sweep finds.
+        var check = physics.TriggerCheck;
+        Assert.True(check.Differences == 0, string.Join(" | ", check.FirstDifferences));
     }
 
     public static TheoryData<string, string[]> CarryOverBreakers => new()
