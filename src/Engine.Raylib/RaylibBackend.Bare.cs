@@ -52,6 +52,9 @@ public sealed partial class RaylibBackend
 
             _meshes.Flush();
             Rlgl.DrawRenderBatchActive();
+
+            // As the game's frame does; with nothing drawn after it, the swap follows at once.
+            GlFlush.Now();
             var meshes = Rl.GetTime() - meshesStart;
             Rlgl.EnableDepthMask();
 

@@ -118,6 +118,7 @@ public sealed partial class RaylibBackend
                 var meshesStart = Rl.GetTime();
                 DrawMeshes(camera);
                 Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
                 meshSeconds = Rl.GetTime() - meshesStart;
                 var signsStart = Rl.GetTime();
                 DrawLayers(RenderStage.World, RenderStage.World);
