@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Raylib;
 using Engine.Storage;
 using Game.Characters;
@@ -84,6 +85,14 @@ public static class FrameBench
         {
             output.WriteLine($"bench: the game scene did not start within {StartFrameLimit} frames");
             return Program.ExitFailed;
+        }
+
+        // Nobody is at the window to press an interstitial's close, and the game stays paused under it for the rest
+        // of the run. It ends with its countdown, as it does headless, so both runs time the same game being played.
+        if (window != null)
+        {
+            var ads = PlatformSdk.Current.Ads.Settings;
+            ads.AutoCloseAfterSeconds ??= ads.OverlaySeconds;
         }
 
         var line = CultureInfo.InvariantCulture;
