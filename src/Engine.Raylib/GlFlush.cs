@@ -5,8 +5,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Hands what has been drawn so far to the graphics driver to draw now instead of at the swap. The software
 /// rasterizer (llvmpipe) draws nothing until a flush, then draws on its own threads: flushed after the meshes, it
-/// fills them while this thread lays out the signs and the HUD, which took 0.4 ms off a 4.2 ms drawing at 1280×720.
-/// A GPU driver starts early the same way; the picture is the same either way.
+/// fills them while this thread lays out the signs and the HUD. At 1280×720 that took 0.5 ms off a 4.2 ms drawing on
+/// one machine and about 0.05 ms off 5 ms on another. A GPU driver starts early the same way; the picture is the same
+/// either way.
 /// </summary>
 internal static partial class GlFlush
 {
