@@ -6,16 +6,16 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The render layers' drawing surface over the library's immediate mode. Screen stages draw under a y-up
-/// orthographic projection in framebuffer pixels, so engine screen coordinates go straight through; world planes
-/// push a plane matrix on top of the camera's view. Glyph quads are laid out downwards: on a world plane text is
-/// drawn under a local y flip, and on the screen its corners are flipped and placed as they are held. Everything goes through quads (a triangle is a quad with a repeated corner): the library's batch
-/// resets the bound texture when the primitive mode changes, and quads are its default mode. Flat fills bind the
-/// library's 1×1 white texture, since a draw keeps the texture of the one before it. They do not sample the font
-/// atlas's white texel, which would put a canvas's panels and labels in one draw call: on Mesa's software
-/// rasterizer a filtered, mipmapped sample costs more per pixel than the draw calls saved, most of all under a
-/// full-screen dim. On the screen the pieces wait in a <see cref="ScreenBatch"/> and go out grouped by texture
-/// instead, a piece moving up only past pieces it shares no pixel with.
+/// The render layers' drawing surface over the library's immediate mode. Screen stages draw under a y-up orthographic
+/// projection in framebuffer pixels, so engine screen coordinates go straight through; world planes push a plane matrix
+/// on top of the camera's view. Glyph quads are laid out downwards: on a world plane text is drawn under a local y
+/// flip, and on the screen its corners are flipped and placed as they are held. Everything goes through quads (a
+/// triangle is a quad with a repeated corner): the library's batch resets the bound texture when the primitive mode
+/// changes, and quads are its default mode. Flat fills bind the library's 1×1 white texture, since a draw keeps the
+/// texture of the one before it. They do not sample the font atlas's white texel, which would put a canvas's panels and
+/// labels in one draw call: on Mesa's software rasterizer a filtered, mipmapped sample costs more per pixel than the
+/// draw calls saved, most of all under a full-screen dim. On the screen the pieces wait in a <see cref="ScreenBatch"/>
+/// and go out grouped by texture instead, a piece moving up only past pieces it shares no pixel with.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
