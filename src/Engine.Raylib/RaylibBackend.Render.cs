@@ -18,6 +18,7 @@ public sealed partial class RaylibBackend
     private FontLibrary? _fonts;
     private TextureLibrary? _textures;
     private RaylibRenderContext? _context;
+    private ScreenMesh? _screenMesh;
     private readonly HashSet<string> _renderFaults = [];
     private readonly List<DirectionalLight> _lights = [];
     private (Matrix4x4 View, Matrix4x4 Projection) _lastView = (Matrix4x4.Identity, Matrix4x4.Identity);
@@ -67,7 +68,8 @@ public sealed partial class RaylibBackend
         _meshes = new MeshLibrary();
         _fonts = new FontLibrary(defaultFont, _options.DefaultFontFile);
         _textures = new TextureLibrary();
-        _context = new RaylibRenderContext(_fonts, _textures);
+        _screenMesh = new ScreenMesh();
+        _context = new RaylibRenderContext(_fonts, _textures, _screenMesh);
     }
 
     private void UnloadResources()
@@ -75,7 +77,9 @@ public sealed partial class RaylibBackend
         _fonts?.Dispose();
         _textures?.Dispose();
         _meshes?.Dispose();
+        _screenMesh?.Dispose();
         _fonts = null;
+        _screenMesh = null;
         _textures = null;
         _meshes = null;
     }

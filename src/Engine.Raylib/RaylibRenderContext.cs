@@ -15,7 +15,8 @@ namespace Engine.Raylib;
 /// texture of the one before it. They do not sample the font atlas's white texel, which would put a canvas's panels and
 /// labels in one draw call: on Mesa's software rasterizer a filtered, mipmapped sample costs more per pixel than the
 /// draw calls saved, most of all under a full-screen dim. On the screen the pieces wait in a <see cref="ScreenBatch"/>
-/// and go out grouped by texture instead, a piece moving up only past pieces it shares no pixel with.
+/// and go out grouped by texture instead, a piece moving up only past pieces it shares no pixel with, into a
+/// <see cref="ScreenMesh"/> that draws them from a buffer of its own.
 /// </summary>
 internal sealed unsafe class RaylibRenderContext : RenderContext
 {
@@ -24,6 +25,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     private readonly TextureLibrary _textures;
     private readonly GlyphLayout _glyphs = new();
     private readonly ScreenBatch _screen = new();
+    private readonly ScreenMesh _screenMesh;
     private readonly Stack<(int X, int Y, int W, int H)?> _clips = new();
     private (int X, int Y, int W, int H)? _clip;
     private int _width;
@@ -40,10 +42,11 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     private uint _drawTexture;
     private bool _drawEmpty = true;
 
-    public RaylibRenderContext(FontLibrary fonts, TextureLibrary textures)
+    public RaylibRenderContext(FontLibrary fonts, TextureLibrary textures, ScreenMesh screenMesh)
     {
         _fonts = fonts;
         _textures = textures;
+        _screenMesh = screenMesh;
     }
 
     public override int Width => _width;
@@ -474,7 +477,12 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     /// <summary>Sends the batch now; the next geometry starts a draw call of its own on the library's default texture.</summary>
     private void Flush()
     {
-        if (!_screen.IsEmpty)
+        if (!_screen.IsEmpty && _screenMesh.Available)
+        {
+            var sink = new MeshSink(_screenMesh);
+            Current.DrawCalls += _screen.Send(ref sink);
+        }
+        else if (!_screen.IsEmpty)
         {
             var sink = default(LibrarySink);
             Current.DrawCalls += _screen.Send(ref sink);
@@ -486,6 +494,7 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
 
         Rlgl.DrawRenderBatchActive();
+        _screenMesh.Draw();
         Flushed();
     }
 
@@ -591,7 +600,16 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
         }
     }
 
-    /// <summary>Held screen pieces into the library's batch, each as a quads block of its own on its texture.</summary>
+    /// <summary>Held screen pieces into the overlays' own vertex buffer.</summary>
+    private readonly struct MeshSink(ScreenMesh mesh) : ScreenBatch.ISink
+    {
+        public void Piece(uint texture, ScreenBatch.Rgba color, ReadOnlySpan<Vector4> corners) => mesh.Add(texture, color, corners);
+    }
+
+    /// <summary>
+    /// Held screen pieces into the library's batch, each as a quads block of its own on its texture, where there is
+    /// no vertex array for the overlays' own buffer.
+    /// </summary>
     private struct LibrarySink : ScreenBatch.ISink
     {
         public readonly void Piece(uint texture, ScreenBatch.Rgba color, ReadOnlySpan<Vector4> corners)

@@ -19,6 +19,9 @@ public static class UiRenderPass
     private const int FanSteps = 48;
     private const int CornerSteps = 6;
 
+    /// <summary>How far, in pixels, a screen corner's straight steps may stray inside its true arc.</summary>
+    private const float CornerTolerance = 0.25f;
+
     /// <summary>No glyph of a text font advances further than this share of the font size, letter spacing included.</summary>
     private const float MaxAdvance = 1.25f;
 
@@ -30,6 +33,9 @@ public static class UiRenderPass
     private static readonly List<(Canvas Canvas, float Depth, int Order)> _byDepth = [];
     private static readonly List<Vector2> _triangles = [];
 
+    // Whether the canvas being drawn is in framebuffer pixels (an overlay) rather than world units (a sign).
+    private static bool _inPixels;
+
     public static void DrawOverlays(IUiPainter painter)
     {
         ArgumentNullException.ThrowIfNull(painter);
@@ -40,6 +46,7 @@ public static class UiRenderPass
         }
 
         module.SortedOverlayCanvases(_canvases);
+        _inPixels = true;
         foreach (var canvas in _canvases)
         {
             DrawTree(painter, canvas.Transform, canvas.ScaleFactor);
@@ -58,6 +65,7 @@ public static class UiRenderPass
         _scratch.Clear();
         World.FindAll(_scratch);
         _byDepth.Clear();
+        _inPixels = false;
         var cam = Camera.Main;
         foreach (var canvas in _scratch)
         {
@@ -436,6 +444,19 @@ public static class UiRenderPass
         return Math.Clamp(sprite.CornerRadius * fit, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
     }
 
+    /// <summary>The steps of a quarter turn of <paramref name="radius"/> pixels whose chords stay within the tolerance of the arc.</summary>
+    internal static int CornerStepsFor(float radius)
+    {
+        if (radius <= CornerTolerance)
+        {
+            return 1;
+        }
+
+        // A chord over the angle a strays r·(1 − cos(a/2)) from the arc at its middle.
+        var widest = 2f * MathF.Acos(1f - (CornerTolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / widest), 1, CornerSteps);
+    }
+
     private static void RoundedRect(IUiPainter painter, Rect r, float radius, Color color)
     {
         if (radius <= 0.5f)
@@ -444,7 +465,9 @@ public static class UiRenderPass
             return;
         }
 
-        // A centre cross of rects and four quarter-circle fans.
+        // A centre cross of rects and four quarter-circle fans. On the screen a small corner takes fewer steps, as few
+        // as keep each step within a quarter pixel of the arc; a sign's size in pixels is not known here.
+        var steps = _inPixels ? CornerStepsFor(radius) : CornerSteps;
         painter.FillRect(new Vector2(r.X + radius, r.Y), new Vector2(r.Width - (2 * radius), r.Height), color);
         painter.FillRect(new Vector2(r.X, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
         painter.FillRect(new Vector2(r.XMax - radius, r.Y + radius), new Vector2(radius, r.Height - (2 * radius)), color);
@@ -457,10 +480,10 @@ public static class UiRenderPass
 
         void Corner(Vector2 centre, float from)
         {
-            for (var i = 0; i < CornerSteps; i++)
+            for (var i = 0; i < steps; i++)
             {
-                var a0 = from + (MathF.PI / 2f * i / CornerSteps);
-                var a1 = from + (MathF.PI / 2f * (i + 1) / CornerSteps);
+                var a0 = from + (MathF.PI / 2f * i / steps);
+                var a1 = from + (MathF.PI / 2f * (i + 1) / steps);
                 _triangles.Add(centre);
                 _triangles.Add(centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius));
                 _triangles.Add(centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius));

@@ -158,6 +158,50 @@ public sealed class UiRenderPassTests : IDisposable
         Assert.Equal(coveredShare * 100f * 100f, area, 1f);
     }
 
+    [Theory]
+    [InlineData(2f, 2)]
+    [InlineData(6f, 3)]
+    [InlineData(12f, 4)]
+    [InlineData(40f, 6)]
+    public void A_rounded_corner_on_the_screen_takes_the_fewest_steps_that_stay_within_a_quarter_pixel_of_its_arc(float radius, int steps)
+    {
+        var canvas = _f.Canvas();
+        var image = UiFixture.Box("Panel", canvas, 10, 10, 200, 100).GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.RoundedRect(Color.White, 200, 100, radius);
+
+        UiRenderPass.DrawOverlays(_painter);
+
+        // Four corner fans of (centre, from, to). Below the finest six steps, each chord's middle lies within a
+        // quarter pixel inside the arc, and one step fewer would stray further.
+        var fans = _painter.Triangles.Single();
+        Assert.Equal(4 * steps * 3, fans.Length);
+        if (steps < 6)
+        {
+            for (var i = 0; i < fans.Length; i += 3)
+            {
+                var middle = (fans[i + 1] + fans[i + 2]) / 2f;
+                Assert.InRange(radius - Vector2.Distance(fans[i], middle), 0f, 0.2501f);
+            }
+
+            Assert.True(steps == 1 || radius * (1f - MathF.Cos(MathF.PI / 4f / (steps - 1))) > 0.25f);
+        }
+    }
+
+    [Fact]
+    public void A_rounded_corner_on_a_sign_keeps_its_full_steps_since_its_size_in_pixels_is_not_known()
+    {
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 10);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(4, 2);
+        UiFixture.Box("Panel", canvas, 0, 0, 4, 2).GameObject.AddComponent<Image>().Sprite = Sprite.RoundedRect(Color.White, 4, 2, 0.6f);
+
+        UiRenderPass.DrawWorldCanvases(_painter);
+
+        Assert.Equal(4 * 6 * 3, _painter.Triangles.Single().Length);
+    }
+
     [Fact]
     public void World_canvases_draw_on_their_plane_and_screen_points_map_through_the_camera()
     {
