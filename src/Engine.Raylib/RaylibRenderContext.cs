@@ -477,15 +477,11 @@ internal sealed unsafe class RaylibRenderContext : RenderContext
     /// <summary>Sends the batch now; the next geometry starts a draw call of its own on the library's default texture.</summary>
     private void Flush()
     {
-        if (!_screen.IsEmpty && _screenMesh.Available)
+        if (!_screen.IsEmpty)
         {
-            var sink = new MeshSink(_screenMesh);
-            Current.DrawCalls += _screen.Send(ref sink);
-        }
-        else if (!_screen.IsEmpty)
-        {
-            var sink = default(LibrarySink);
-            Current.DrawCalls += _screen.Send(ref sink);
+            var library = default(LibrarySink);
+            var own = new MeshSink(_screenMesh);
+            Current.DrawCalls += _screenMesh.Available ? _screen.Send(ref own) : _screen.Send(ref library);
         }
 
         if (!_drawEmpty)

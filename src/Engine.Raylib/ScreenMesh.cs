@@ -17,7 +17,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class ScreenMesh : IDisposable
 {
     /// <summary>Indices are 16-bit, so one upload holds at most this many corners; more go out in several.</summary>
-    public const int MaxVertices = 1 << 16;
+    private const int MaxVertices = 1 << 16;
 
     private const string FlatVertex = """
         #version 330
@@ -51,8 +51,7 @@ internal sealed unsafe class ScreenMesh : IDisposable
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
-    private int _vboCapacity;
-    private int _eboQuads;
+    private int _capacity;
 
     public ScreenMesh()
     {
@@ -183,10 +182,6 @@ internal sealed unsafe class ScreenMesh : IDisposable
         if (_vbo != 0)
         {
             Rlgl.UnloadVertexBuffer(_vbo);
-        }
-
-        if (_ebo != 0)
-        {
             Rlgl.UnloadVertexBuffer(_ebo);
         }
 
@@ -199,47 +194,42 @@ internal sealed unsafe class ScreenMesh : IDisposable
         _vao = _vbo = _ebo = 0;
     }
 
-    /// <summary>Buffers for at least <paramref name="vertices"/> corners, grown by doubling, bound to the array.</summary>
+    /// <summary>
+    /// Buffers for at least <paramref name="vertices"/> corners, grown by doubling and bound to the array: the
+    /// vertices and the indices that cut every quad of them.
+    /// </summary>
     private void Reserve(int vertices)
     {
-        if (vertices > _vboCapacity)
+        if (vertices <= _capacity)
         {
-            if (_vbo != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_vbo);
-            }
-
-            _vboCapacity = Math.Min(MaxVertices, Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)vertices)));
-            _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity * sizeof(Vertex), true);
-            var locs = Rlgl.GetShaderLocsDefault();
-            Attribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 3, Rlgl.FLOAT, false, 0);
-            Attribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, 12);
-            Attribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, 20);
+            return;
         }
 
-        var quads = _vboCapacity / 4;
-        if (quads > _eboQuads)
+        if (_vbo != 0)
         {
-            if (_ebo != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_ebo);
-            }
+            Rlgl.UnloadVertexBuffer(_vbo);
+            Rlgl.UnloadVertexBuffer(_ebo);
+        }
 
-            var indices = new ushort[quads * 6];
-            for (var q = 0; q < quads; q++)
-            {
-                var k = (ushort)(q * 4);
-                var at = q * 6;
-                (indices[at], indices[at + 1], indices[at + 2]) = (k, (ushort)(k + 1), (ushort)(k + 2));
-                (indices[at + 3], indices[at + 4], indices[at + 5]) = (k, (ushort)(k + 2), (ushort)(k + 3));
-            }
+        _capacity = Math.Min(MaxVertices, Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)vertices)));
+        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * sizeof(Vertex), true);
+        var locs = Rlgl.GetShaderLocsDefault();
+        Attribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 3, Rlgl.FLOAT, false, 0);
+        Attribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, 12);
+        Attribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, 20);
 
-            fixed (ushort* data = indices)
-            {
-                _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
-            }
+        var indices = new ushort[_capacity / 4 * 6];
+        for (var q = 0; q < _capacity / 4; q++)
+        {
+            var k = (ushort)(q * 4);
+            var at = q * 6;
+            (indices[at], indices[at + 1], indices[at + 2]) = (k, (ushort)(k + 1), (ushort)(k + 2));
+            (indices[at + 3], indices[at + 4], indices[at + 5]) = (k, (ushort)(k + 2), (ushort)(k + 3));
+        }
 
-            _eboQuads = quads;
+        fixed (ushort* data = indices)
+        {
+            _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
         }
 
         static void Attribute(uint index, int size, int type, bool normalized, int offset)

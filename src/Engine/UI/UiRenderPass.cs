@@ -444,14 +444,12 @@ public static class UiRenderPass
         return Math.Clamp(sprite.CornerRadius * fit, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
     }
 
-    /// <summary>The steps of a quarter turn of <paramref name="radius"/> pixels whose chords stay within the tolerance of the arc.</summary>
-    internal static int CornerStepsFor(float radius)
+    /// <summary>
+    /// The steps of a quarter turn of <paramref name="radius"/> pixels (over half a pixel, as a rounded rect is drawn)
+    /// whose chords stay within the tolerance of the arc.
+    /// </summary>
+    private static int CornerStepsFor(float radius)
     {
-        if (radius <= CornerTolerance)
-        {
-            return 1;
-        }
-
         // A chord over the angle a strays r·(1 − cos(a/2)) from the arc at its middle.
         var widest = 2f * MathF.Acos(1f - (CornerTolerance / radius));
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / widest), 1, CornerSteps);
